@@ -1,0 +1,10 @@
+namespace Schoolyard.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        _ = args;
+        return 0;
+    }
+}

@@ -1,0 +1,98 @@
+namespace Schoolyard.Platform;
+
+public enum LogLevel
+{
+    Debug,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The one logger of a run. Hosts attach sinks (console, file); tests and scenarios read the kept lines.
+/// Debug lines can be switched off (the game's own log switch does that); warnings and errors never are.
+/// </summary>
+public sealed class Logger
+{
+    private readonly List<LogLine> _lines = new();
+    private readonly List<Action<LogLine>> _sinks = new();
+    private readonly int _keep;
+
+    public Logger(int keep = 20000) => _keep = keep;
+
+    public bool DebugEnabled { get; set; } = true;
+    public int ErrorCount { get; private set; }
+    public int WarningCount { get; private set; }
+    public IReadOnlyList<LogLine> Lines => _lines;
+
+    public void AddSink(Action<LogLine> sink) => _sinks.Add(sink);
+
+    public void Debug(string text)
+    {
+        if (DebugEnabled)
+        {
+            Write(new LogLine(LogLevel.Debug, text));
+        }
+    }
+
+    public void Warning(string text)
+    {
+        WarningCount++;
+        Write(new LogLine(LogLevel.Warning, text));
+    }
+
+    public void Error(string text)
+    {
+        ErrorCount++;
+        Write(new LogLine(LogLevel.Error, text));
+    }
+
+    public bool Contains(string fragment)
+    {
+        foreach (var l in _lines)
+        {
+            if (l.Text.Contains(fragment, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Write(LogLine line)
+    {
+        lock (_lines)
+        {
+            if (_lines.Count >= _keep)
+            {
+                _lines.RemoveRange(0, _keep / 10);
+            }
+            _lines.Add(line);
+        }
+        foreach (var s in _sinks)
+        {
+            s(line);
+        }
+    }
+}
+
+/// <summary>Static facade over the current engine's logger, for game code.</summary>
+public static class Log
+{
+    public static void Debug(string text) => Engine.Current?.Log.Debug(text);
+    public static void Warning(string text) => Engine.Current?.Log.Warning(text);
+    public static void Error(string text) => Engine.Current?.Log.Error(text);
+
+    public static bool Enabled
+    {
+        get => Engine.Current?.Log.DebugEnabled ?? true;
+        set
+        {
+            if (Engine.Current is { } e)
+            {
+                e.Log.DebugEnabled = value;
+            }
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Collections;
+
+namespace Schoolyard.Platform.Tests.Core;
+
+public sealed class Recorder : Behaviour
+{
+    public static readonly List<string> Calls = new();
+    public string Label = "";
+
+    private void Rec(string moment) => Calls.Add(Label + ":" + moment);
+
+    protected override void Awake() => Rec("Awake");
+    protected override void OnEnable() => Rec("OnEnable");
+    protected override void Start() => Rec("Start");
+    protected override void Update() => Rec("Update");
+    protected override void FixedUpdate() => Rec("FixedUpdate");
+    protected override void LateUpdate() => Rec("LateUpdate");
+    protected override void OnDisable() => Rec("OnDisable");
+    protected override void OnDestroy() => Rec("OnDestroy");
+}
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Moments_run_in_the_documented_order()
+    {
+        Recorder.Calls.Clear();
+        var host = new HeadlessHost();
+        GameObject? go = null;
+        host.Load(new SceneDefinition("t", _ =>
+        {
+            go = new GameObject("a");
+            go.AddComponent<Recorder>().Label = "a";
+            Recorder.Calls.Add("built");
+        }));
+        // The first frame applies the load; 1/60 s is less than one 1/50 s physics step.
+        Assert.Equal(new[] { "built", "a:Awake", "a:OnEnable", "a:Start", "a:Update", "a:LateUpdate" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        host.Frames(1);
+        Assert.Equal(new[] { "a:FixedUpdate", "a:Update", "a:LateUpdate" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        go!.SetActive(false);
+        host.Frames(1);
+        go.SetActive(true);
+        Behaviour.Destroy(go);
+        host.Frames(1);
+        Assert.Equal(new[] { "a:OnDisable", "a:OnEnable", "a:FixedUpdate", "a:Update", "a:LateUpdate", "a:OnDisable", "a:OnDestroy" }, Recorder.Calls);
+        Assert.False(go.IsAlive);
+    }
+
+    private sealed class Calls : Behaviour
+    {
+        public readonly List<string> Log = new();
+        public void A() => Log.Add("A");
+        public void B() => Log.Add("B");
+        public void C() => Log.Add("C");
+        public IEnumerator Seq(int n)
+        {
+            Log.Add("seq0:" + n);
+            yield return new WaitForSeconds(0.5f);
+            Log.Add("seq1");
+        }
+    }
+
+    [Fact]
+    public void Calls_due_at_the_same_moment_run_in_scheduling_order()
+    {
+        var host = new HeadlessHost();
+        Calls? c = null;
+        host.Load(new SceneDefinition("t", _ => c = new GameObject("c").AddComponent<Calls>()));
+        c!.Invoke("C", 0.5f);
+        c.Invoke("A", 0.6f);
+        c.Invoke("B", 0.5f);
+        c.StartCoroutine("Seq", 7);
+        Assert.Equal(new[] { "seq0:7" }, c.Log); // the first step runs inside the start call
+        host.Seconds(1);
+        Assert.Equal(new[] { "seq0:7", "C", "B", "seq1", "A" }, c.Log);
+    }
+}
