@@ -60,6 +60,9 @@ public sealed class DemoAdCard
     internal void RaiseClick() => _onClick?.Invoke();
 }
 
+/// <summary>A load request to a demo network: which unit, when, and whether it is going to fill.</summary>
+public sealed record DemoLoad(string Network, string Unit, double At, bool Fills);
+
 /// <summary>A banner strip of a demo network.</summary>
 public sealed class DemoBanner
 {
@@ -112,6 +115,7 @@ public sealed class DemoAdSystem
     private readonly List<(double Due, long Seq, Action Action)> _timers = new();
     private readonly Dictionary<string, int> _loadCounts = new(StringComparer.Ordinal);
     private readonly List<DemoBanner> _banners = new();
+    private readonly List<DemoLoad> _loads = new();
     private long _seq;
     private DemoAdDriver? _driver;
 
@@ -138,6 +142,9 @@ public sealed class DemoAdSystem
     public List<DemoAdCard> History { get; } = new();
 
     public IReadOnlyList<DemoBanner> Banners => _banners;
+
+    /// <summary>Every load request of this run, oldest first.</summary>
+    public IReadOnlyList<DemoLoad> Loads => _loads;
 
     /// <summary>Draws cards and banners (set by a host with a window).</summary>
     public IDemoAdPresenter? Presenter { get; set; }
@@ -256,13 +263,15 @@ public sealed class DemoAdSystem
         After(Config.InitDelaySeconds, done);
     }
 
-    /// <summary>A load of one of the network's ads: loaded or failed after the network's delay.</summary>
-    internal void Load(string network, Action loaded, Action<string> failed)
+    /// <summary>A load of one of the network's ad units: loaded or failed after the network's delay.</summary>
+    internal void Load(string network, string unit, Action loaded, Action<string> failed)
     {
         var cfg = Config.Network(network);
-        _loadCounts.TryGetValue(network, out var n);
-        _loadCounts[network] = ++n;
+        var key = network + "/" + unit;
+        _loadCounts.TryGetValue(key, out var n);
+        _loadCounts[key] = ++n;
         var fills = Config.Mode == DemoAdsMode.Demo && cfg.Fill && n > cfg.FailFirst;
+        _loads.Add(new DemoLoad(network, unit, Now, fills));
         After(cfg.LoadDelaySeconds, fills ? loaded : () => failed(cfg.Error));
     }
 

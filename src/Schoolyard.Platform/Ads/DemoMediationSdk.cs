@@ -49,24 +49,24 @@ public sealed class DemoMediationSdk : IAdMediationSdk
         });
     }
 
-    public bool IsInterstitialReady(string unitId) => _ready.Contains(Key("i", unitId));
-    public bool IsRewardedReady(string unitId) => _ready.Contains(Key("r", unitId));
+    public bool IsInterstitialReady(string unitId) => _ready.Contains(Key("interstitial", unitId));
+    public bool IsRewardedReady(string unitId) => _ready.Contains(Key("rewarded", unitId));
 
     public void LoadInterstitial(string unitId) =>
-        Load(Key("i", unitId), unitId, (u, i) => InterstitialLoaded?.Invoke(u, i), (u, e) => InterstitialLoadFailed?.Invoke(u, e));
+        Load(Key("interstitial", unitId), unitId, (u, i) => InterstitialLoaded?.Invoke(u, i), (u, e) => InterstitialLoadFailed?.Invoke(u, e));
 
     public void LoadRewarded(string unitId) =>
-        Load(Key("r", unitId), unitId, (u, i) => RewardedLoaded?.Invoke(u, i), (u, e) => RewardedLoadFailed?.Invoke(u, e));
+        Load(Key("rewarded", unitId), unitId, (u, i) => RewardedLoaded?.Invoke(u, i), (u, e) => RewardedLoadFailed?.Invoke(u, e));
 
     public void ShowInterstitial(string unitId)
     {
         var info = Info(unitId);
-        if (!_ready.Contains(Key("i", unitId)) || _system.Card is not null)
+        if (!_ready.Contains(Key("interstitial", unitId)) || _system.Card is not null)
         {
             InterstitialDisplayFailed?.Invoke(unitId, MediationErrorCode.AdDisplayFailed);
             return;
         }
-        _ready.Remove(Key("i", unitId));
+        _ready.Remove(Key("interstitial", unitId));
         _system.ShowCard(Letter, AdKind.Interstitial, null,
             onClose: () => InterstitialHidden?.Invoke(unitId, info),
             onClick: () => InterstitialClicked?.Invoke(unitId, info));
@@ -76,12 +76,12 @@ public sealed class DemoMediationSdk : IAdMediationSdk
     public void ShowRewarded(string unitId)
     {
         var info = Info(unitId);
-        if (!_ready.Contains(Key("r", unitId)) || _system.Card is not null)
+        if (!_ready.Contains(Key("rewarded", unitId)) || _system.Card is not null)
         {
             RewardedDisplayFailed?.Invoke(unitId, MediationErrorCode.AdDisplayFailed);
             return;
         }
-        _ready.Remove(Key("r", unitId));
+        _ready.Remove(Key("rewarded", unitId));
         _system.ShowCard(Letter, AdKind.Rewarded,
             onReward: () => RewardedReceived?.Invoke(unitId, new AdReward(1, "reward")),
             onClose: () => RewardedHidden?.Invoke(unitId, info),
@@ -102,7 +102,7 @@ public sealed class DemoMediationSdk : IAdMediationSdk
             return;
         }
         _loading.Add(key);
-        _system.Load(Letter,
+        _system.Load(Letter, key,
             () =>
             {
                 _loading.Remove(key);

@@ -57,7 +57,7 @@ public sealed class DemoNetworkB : IAdNetworkB
             }
             network.LastRequest = request;
             var ticket = ++_loadTicket;
-            system.Load(Letter,
+            system.Load(Letter, "banner:" + banner.UnitId,
                 () =>
                 {
                     if (banner.Destroyed || ticket != _loadTicket)
@@ -136,7 +136,7 @@ public sealed class DemoNetworkB : IAdNetworkB
             }
             network.LastRequest = request;
             _loading = true;
-            system.Load(Letter,
+            system.Load(Letter, (kind == AdKind.Rewarded ? "rewarded:" : "interstitial:") + unitId,
                 () =>
                 {
                     _loading = false;

@@ -69,7 +69,7 @@ public sealed class DemoNetworkC : IAdNetworkC
             return;
         }
         _interstitialLoading = true;
-        _system.Load(Letter,
+        _system.Load(Letter, "interstitial",
             () =>
             {
                 _interstitialLoading = false;
@@ -134,7 +134,7 @@ public sealed class DemoNetworkC : IAdNetworkC
             return;
         }
         _rewardedLoading = true;
-        _system.Load(Letter,
+        _system.Load(Letter, "rewarded",
             () =>
             {
                 _rewardedLoading = false;

@@ -71,7 +71,7 @@ public sealed class DemoNetworkD : IAdNetworkD
             return;
         }
         _loading.Add(placementId);
-        _system.Load(Letter,
+        _system.Load(Letter, placementId,
             () =>
             {
                 _loading.Remove(placementId);
