@@ -108,7 +108,8 @@ internal static class Png
                 };
                 var v = (byte)(row[i] - predicted);
                 dst[i + 1] = v;
-                score += Math.Abs((sbyte)v);
+                int signed = (sbyte)v;
+                score += signed < 0 ? -signed : signed;
             }
             if (score < bestScore)
             {
