@@ -76,7 +76,8 @@ public sealed class SystemNetwork : INetwork, IDisposable
     private readonly HttpClient _http;
     private readonly CancellationTokenSource _stop = new();
     private Reachability _cached;
-    private long _cachedAt = long.MinValue;
+    private long _cachedAt;
+    private bool _haveCached;
 
     public SystemNetwork(NetworkOptions? options = null)
     {
@@ -105,10 +106,11 @@ public sealed class SystemNetwork : INetwork, IDisposable
             }
             // Games read this every frame; listing interfaces is a system call, so keep it for a second.
             var now = Stopwatch.GetTimestamp();
-            if (now - _cachedAt > Stopwatch.Frequency)
+            if (!_haveCached || now - _cachedAt > Stopwatch.Frequency)
             {
                 _cached = ReadInterfaces();
                 _cachedAt = now;
+                _haveCached = true;
             }
             return _cached;
         }

@@ -114,7 +114,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 }
                 request.Append(Encoding.ASCII.GetString(buffer, 0, n));
             }
-            var path = request.ToString().Split(' ')[1];
+            var path = request.ToString().Split(' ')[1].Split('?')[0];
             CannedResponse? r;
             lock (_routes)
             {
