@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.NetworkInformation;
-using System.Net.Sockets;
 
 namespace Schoolyard.Platform;
 
@@ -203,8 +202,9 @@ public sealed class SystemNetwork : INetwork, IDisposable
                 ? "the transfer was stopped"
                 : $"timed out after {_options.HttpTimeout.TotalSeconds:0.#} s");
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException or SocketException)
+        catch (Exception ex)
         {
+            // The caller only polls IsDone, so any failure must still complete the request.
             request.Complete(HttpResult.NetworkError, 0, null, ex.Message);
         }
     }
@@ -238,8 +238,9 @@ public sealed class SystemPing : IPing
                 Failure = reply.Status.ToString();
             }
         }
-        catch (Exception ex) when (ex is PingException or InvalidOperationException or SocketException or NotSupportedException)
+        catch (Exception ex)
         {
+            // A ping that fails is a ping with no reply; nothing on this thread could report more.
             Failure = ex.GetBaseException().Message;
         }
     }

@@ -157,9 +157,9 @@ public sealed class JsonRemoteSettings : IRemoteSettings, IEngineAttached, IDisp
                 Updated?.Invoke();
             };
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or HttpRequestException
-            or JsonException or OperationCanceledException or RemoteSourceException or ArgumentException or NotSupportedException)
+        catch (Exception ex)
         {
+            // Nothing else would see a failure on this thread, and the game waits for IsReady: every failure counts.
             var reason = ex is OperationCanceledException
                 ? $"timed out after {_options.Timeout.TotalSeconds:0.#} s"
                 : ex.Message;
