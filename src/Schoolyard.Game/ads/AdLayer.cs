@@ -8,8 +8,6 @@ internal static class AdLayer
 {
     public const string FunctionNotSet = "function not set";
 
-    /// <summary>The analytics kind of a custom event of the engine's analytics service.</summary>
-    public const string CustomEventKind = "custom";
 
     private static Engine E => Engine.Current ?? throw new InvalidOperationException("no engine");
 
@@ -24,8 +22,8 @@ internal static class AdLayer
     /// <summary>The game's master volume (0..1).</summary>
     public static float MasterVolume
     {
-        get => AdsVolume.Get();
-        set => AdsVolume.Set(value);
+        get => AudioListener.Volume;
+        set => AudioListener.Volume = value;
     }
 
     /// <summary>
@@ -80,15 +78,4 @@ internal static class AdLayer
             target.SendMessage(message);
         }
     }
-}
-
-/// <summary>The master-volume seam; the engine's audio listener replaces the kept value once audio lands.</summary>
-internal static class AdsVolume
-{
-    private static float _volume = 1f;
-
-    public static Func<float> Get { get; set; } = () => _volume;
-    public static Action<float> Set { get; set; } = v => _volume = v;
-
-    public static void Reset() => _volume = 1f;
 }

@@ -92,6 +92,5 @@ public static class AdsSetup
         AddReporting.instace = null;
         GeneralScript._instance = null;
         AdsInitilizer.PersonlizedAds = false;
-        AdsVolume.Reset();
     }
 }

@@ -131,7 +131,7 @@ public class AssignAdIds_Vesk : Behaviour
     /// <summary>A custom event with one parameter, to the engine's analytics service.</summary>
     public void SendAnalytics(string eventName, string callingFrom, string anyValue) =>
         AdLayer.Services.Analytics.Record(new AnalyticsEvent(
-            AdLayer.CustomEventKind,
+            AnalyticsKind.Custom,
             eventName,
             new Dictionary<string, object?> { [callingFrom] = anyValue }));
 

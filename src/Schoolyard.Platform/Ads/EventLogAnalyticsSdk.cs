@@ -6,23 +6,20 @@ namespace Schoolyard.Platform.Ads;
 /// </summary>
 public sealed class EventLogAnalyticsSdk(IAnalytics sink) : IAnalyticsSdk
 {
-    public const string AdKind = "ad";
-    public const string DesignKind = "design";
-
     public bool IsInitialized { get; private set; }
 
     public void Initialize() => IsInitialized = true;
 
     public void AdEvent(AnalyticsAdAction action, AnalyticsAdType adType, string network, string placement) =>
         sink.Record(new AnalyticsEvent(
-            AdKind,
+            AnalyticsKind.Ad,
             AdEventName(action, adType),
             new Dictionary<string, object?> { ["action"] = (int)action, ["adType"] = (int)adType },
             network,
             placement));
 
     public void DesignEvent(string eventName, float value) =>
-        sink.Record(new AnalyticsEvent(DesignKind, eventName, new Dictionary<string, object?> { ["value"] = value }));
+        sink.Record(new AnalyticsEvent(AnalyticsKind.Design, eventName, new Dictionary<string, object?> { ["value"] = value }));
 
     /// <summary>The record name of an ad event, for example "Show:Interstitial".</summary>
     public static string AdEventName(AnalyticsAdAction action, AnalyticsAdType adType) => action + ":" + adType;

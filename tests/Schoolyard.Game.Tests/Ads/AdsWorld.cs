@@ -3,64 +3,6 @@ using Schoolyard.Platform.Ads;
 
 namespace Schoolyard.Game.Tests.Ads;
 
-/// <summary>A scripted network: reachability by hand, pings answering as told.</summary>
-public sealed class FakeNetwork : INetwork
-{
-    public Reachability Reachability { get; set; } = Reachability.ViaLocalArea;
-    public int PingMs { get; set; } = 30;
-    public int ReplyAfterFrames { get; set; }
-    public bool NoReply { get; set; }
-    public bool Throws { get; set; }
-    public List<string> Pinged { get; } = new();
-
-    public IPing Ping(string ipv4Address)
-    {
-        if (Throws)
-        {
-            throw new InvalidOperationException("ping refused");
-        }
-        Pinged.Add(ipv4Address);
-        return new FakePing(Engine.Current!, Engine.Current!.Time.FrameCount + ReplyAfterFrames, NoReply ? null : PingMs);
-    }
-
-    public HttpRequest Get(string url) => throw new NotSupportedException();
-
-    private sealed class FakePing(Engine engine, int doneFrame, int? ms) : IPing
-    {
-        public bool IsDone => ms is not null && engine.Time.FrameCount >= doneFrame;
-        public int Time => IsDone ? ms!.Value : -1;
-    }
-}
-
-public sealed class FakeRemote : IRemoteSettings
-{
-    private readonly Dictionary<string, object> _values = new();
-
-    public bool IsReady => true;
-    public event Action? Updated { add { } remove { } }
-    public void Set(string key, object value) => _values[key] = value;
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public bool GetBool(string key, bool defaultValue = false) => _values.TryGetValue(key, out var v) && v is bool b ? b : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-}
-
-public sealed class FakeDevice : IDevice
-{
-    public List<string> Toasts { get; } = new();
-    public bool OpenUrl(string url) => false;
-    public void Quit() { }
-    public void Share(string text, string? filePath, string? subject = null) { }
-    public void ScheduleNotification(int id, string title, string body, TimeSpan delay) { }
-    public void CancelAllNotifications() { }
-    public void Toast(string text) => Toasts.Add(text);
-    public string ApplicationId => "com.schoolyard.test";
-    public PlatformKind Platform => PlatformKind.Headless;
-    public int SystemMemoryMb { get; set; } = 4096;
-    public bool ScreenSleepEnabled { get; set; } = true;
-    public void CollectGarbage() { }
-}
-
 /// <summary>Records the outcome messages a rewarded request sends to its receiver.</summary>
 public sealed class OutcomeRecorder : Behaviour
 {
@@ -80,13 +22,13 @@ public sealed class StarCounter : Behaviour
 /// A headless run with the ad layer built in its first scene, scripted services and the demo
 /// networks. Time only moves when a test says so.
 /// </summary>
-internal sealed class AdsWorld
+public sealed class AdsWorld
 {
     public AdsWorld(DemoAdsConfig? demo = null, AdLayerSettings? settings = null, IStoredSettings? stored = null, Action<Scene>? extra = null, Func<DateTime>? now = null, bool demoPing = false)
     {
-        Network = new FakeNetwork();
-        Remote = new FakeRemote();
-        Device = new FakeDevice();
+        Network = new MemoryNetwork();
+        Remote = new MemoryRemoteSettings();
+        Device = new MemoryDevice();
         Stored = stored ?? new MemoryStoredSettings();
         Analytics = new MemoryAnalytics();
         Host = new HeadlessHost(new Services
@@ -107,6 +49,7 @@ internal sealed class AdsWorld
             Demo.PingNoReply = false;
         }
         Settings = settings ?? new AdLayerSettings { IsForFamily = false };
+        PingReply(30);
         Platform = AdPlatform.CreateDemo(Host.Engine, Demo, Settings);
         if (now is not null)
         {
@@ -121,9 +64,9 @@ internal sealed class AdsWorld
     }
 
     public HeadlessHost Host { get; }
-    public FakeNetwork Network { get; }
-    public FakeRemote Remote { get; }
-    public FakeDevice Device { get; }
+    public MemoryNetwork Network { get; }
+    public MemoryRemoteSettings Remote { get; }
+    public MemoryDevice Device { get; }
     public IStoredSettings Stored { get; }
     public MemoryAnalytics Analytics { get; }
     public DemoAdsConfig Demo { get; }
@@ -140,6 +83,11 @@ internal sealed class AdsWorld
     public IntitializeVantaAds_Vesk D => IntitializeVantaAds_Vesk.instance!;
     public CheckInternetConnectivity_Vesk Probe => CheckInternetConnectivity_Vesk._instance!;
     public ads_sequence Pacing => GameObject.Find("ad_sequence")!.GetComponent<ads_sequence>()!;
+
+    /// <summary>Pings of the probe's host answer in that time, after that many frames.</summary>
+    public void PingReply(int ms, int afterFrames = 0) => Network.SetPingReply(Settings.PingAddress, ms, afterFrames);
+
+    public void NoPingReply() => Network.SetNoPingReply(Settings.PingAddress);
 
     public void Seconds(double s) => Host.Seconds(s);
     public void Frames(int n) => Host.Frames(n);

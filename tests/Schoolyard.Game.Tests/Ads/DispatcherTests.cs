@@ -48,7 +48,7 @@ public class DispatcherTests
         var w = new AdsWorld(settings: new AdLayerSettings { IsForFamily = family });
         w.Remote.Set("showAds", showAds);
         w.StartNetworks();
-        w.Network.PingMs = pingMs;
+        w.PingReply(pingMs);
 
         w.Caller.CallingAdsThroughAssignIds(Adspref.JustStatic, false);
 
@@ -61,7 +61,7 @@ public class DispatcherTests
     {
         var w = new AdsWorld();
         w.StartNetworks();
-        w.Network.NoReply = true;
+        w.NoPingReply();
         w.Caller.CallingAdsThroughAssignIds(Adspref.JustStatic, false);
         w.Seconds(4);
         Assert.Equal("B", w.Sdk.Card?.Network);
@@ -115,7 +115,7 @@ public class DispatcherTests
     {
         var w = new AdsWorld();
         w.StartNetworks();
-        w.Network.ReplyAfterFrames = 3;
+        w.PingReply(30, 3);
         var before = w.Network.Pinged.Count;
         w.Caller.CallingAdsThroughAssignIds(Adspref.JustStatic, false);
         w.Caller.CallingAdsThroughAssignIds(Adspref.JustStatic, false);

@@ -4,31 +4,31 @@ namespace Schoolyard.Game.Tests.Ads;
 
 public class ProbeTests
 {
-    private static List<bool> Run(AdsWorld w, Action<FakeNetwork> script, double seconds = 5)
+    private static List<bool> Run(AdsWorld w, Action<AdsWorld> script, double seconds = 5)
     {
-        script(w.Network);
+        script(w);
         var answers = new List<bool>();
         w.Probe.CheckInternetConnection((ok, _) => answers.Add(ok));
         w.Seconds(seconds);
         return answers;
     }
 
-    public static TheoryData<string, Action<FakeNetwork>, bool> Pings => new()
+    public static TheoryData<string, Action<AdsWorld>, bool> Pings => new()
     {
-        { "119 ms", n => n.PingMs = 119, true },
-        { "120 ms", n => n.PingMs = 120, false },
-        { "negative time", n => n.PingMs = -1, true },
+        { "119 ms", w => w.PingReply(119), true },
+        { "120 ms", w => w.PingReply(120), false },
+        { "negative time", w => w.PingReply(-1), true },
         // The time-out sums frame durations while waiting 0.05 s between checks, so at 60 frames a
         // second a reply 2 s late is still in time.
-        { "late but inside the summed time-out", n => (n.PingMs, n.ReplyAfterFrames) = (30, 120), true },
-        { "after the time-out", n => (n.PingMs, n.ReplyAfterFrames) = (30, 400), false },
-        { "no reply", n => n.NoReply = true, false },
-        { "ping cannot start", n => n.Throws = true, false },
+        { "late but inside the summed time-out", w => w.PingReply(30, 120), true },
+        { "after the time-out", w => w.PingReply(30, 400), false },
+        { "no reply", w => w.NoPingReply(), false },
+        { "ping cannot start", w => w.Probe.pingAddress = "not an address", false },
     };
 
     [Theory]
     [MemberData(nameof(Pings))]
-    public void Probe_answers_once(string name, Action<FakeNetwork> script, bool expected)
+    public void Probe_answers_once(string name, Action<AdsWorld> script, bool expected)
     {
         _ = name;
         var w = new AdsWorld();
@@ -42,7 +42,7 @@ public class ProbeTests
     public void Probe_pings_the_configured_address()
     {
         var w = new AdsWorld(settings: new Platform.Ads.AdLayerSettings { PingAddress = "192.0.2.7" });
-        Run(w, _ => { });
+        Run(w, w => w.PingReply(10));
         Assert.Equal(new[] { "192.0.2.7" }, w.Network.Pinged);
     }
 
@@ -50,7 +50,7 @@ public class ProbeTests
     public void A_request_while_a_probe_runs_never_hears_back()
     {
         var w = new AdsWorld();
-        w.Network.ReplyAfterFrames = 5;
+        w.PingReply(30, 5);
         var first = new List<bool>();
         var second = new List<bool>();
         w.Probe.CheckInternetConnection((ok, _) => first.Add(ok));
@@ -69,7 +69,7 @@ public class ProbeTests
     public void Time_out_follows_the_frame_durations()
     {
         var w = new AdsWorld();
-        w.Network.NoReply = true;
+        w.NoPingReply();
         var answeredAt = -1.0;
         w.Probe.CheckInternetConnection((_, _) => answeredAt = Time.RealtimeSinceStartup);
         var start = Time.RealtimeSinceStartup;
