@@ -10,4 +10,5 @@ public sealed class RenderSystem
     internal void Update() => _ = _engine;
     internal void BuildDrawList() { }
     internal void OnHierarchyChanged() { }
+    internal long DrawOrderOf(GameObject go) => 0;
 }
