@@ -91,7 +91,7 @@ public abstract class Collider2D : Behaviour
 
     // Shape description, in the local units of the collider's object.
 
-    /// <summary>The shape's points (box corners, or a circle's centre and a point on its rim) in world space.</summary>
+    /// <summary>The corners of the box around the shape in world space.</summary>
     private protected abstract void WorldExtremes(in Matrix4x4 localToWorld, out Vector2 min, out Vector2 max);
 
     /// <summary>Describes the shape in the frame of the body (world pose <paramref name="frame"/>).</summary>
@@ -131,14 +131,7 @@ public abstract class Collider2D : Behaviour
         Queue();
     }
 
-    private protected void Queue()
-    {
-        if (!Queued)
-        {
-            Queued = true;
-            Engine.Physics.QueueCollider(this);
-        }
-    }
+    private protected void Queue() => Engine.Physics.QueueCollider(this);
 
     internal Rigidbody2D? FindRigidbody()
     {
@@ -275,6 +268,7 @@ public abstract class Collider2D : Behaviour
             var (position, angle) = PhysicsWorld.PoseOf(Transform);
             OwnBody = world.Aether.CreateBody(position, angle, AetherBodyType.Static);
             OwnBody.Tag = this;
+            OwnBody.IgnoreCCD = true;
         }
         return OwnBody;
     }
@@ -350,9 +344,11 @@ public sealed class BoxCollider2D : Collider2D
         Span<Vector3> c = stackalloc Vector3[4];
         Corners(localToWorld, c);
         var key = new ShapeKey(ToFrame(frame, c[0]), ToFrame(frame, c[1]), ToFrame(frame, c[2]), ToFrame(frame, c[3]), 0);
-        var width = Vector2.Distance(key.A, key.B);
-        var height = Vector2.Distance(key.B, key.C);
-        return Tiny(width) || Tiny(height) ? default : key;
+        var ab = key.B - key.A;
+        var bc = key.C - key.B;
+        // A zero scale, or a parent's skew that flattens the box, leaves no usable polygon.
+        var area = MathF.Abs(ab.X * bc.Y - ab.Y * bc.X);
+        return Tiny(ab.Length()) || Tiny(bc.Length()) || Tiny(area / MathF.Max(ab.Length(), bc.Length())) ? default : key;
     }
 
     private protected override Shape CreateShape(in ShapeKey key)
@@ -364,8 +360,7 @@ public sealed class BoxCollider2D : Collider2D
             new AVector2(key.C.X, key.C.Y),
             new AVector2(key.D.X, key.D.Y),
         };
-        // A mirrored transform (negative scale) reverses the winding; Aether wants counter-clockwise.
-        v.ForceCounterClockWise();
+        // Aether takes the convex hull, which also fixes the winding of a mirrored (negative scale) box.
         return new PolygonShape(v, 1f);
     }
 }

@@ -73,8 +73,11 @@ public sealed class PhysicsWorld
 
     internal void QueueCollider(Collider2D c)
     {
-        c.Queued = true;
-        ColliderQueue.Add(c);
+        if (!c.Queued)
+        {
+            c.Queued = true;
+            ColliderQueue.Add(c);
+        }
     }
 
     /// <summary>Queues every collider in a subtree (a body appeared or went away above them).</summary>
@@ -83,7 +86,7 @@ public sealed class PhysicsWorld
         var comps = root.GameObject.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Collider2D { Queued: false } c)
+            if (comps[i] is Collider2D c)
             {
                 QueueCollider(c);
             }

@@ -306,7 +306,11 @@ public sealed class Rigidbody2D : Component
         var (position, angle) = PhysicsWorld.PoseOf(Transform);
         var body = world.Aether.CreateBody(position, angle, ToAether(_bodyType));
         body.Tag = this;
+        // Bodies never sleep: a sleeping body would miss colliders that appear, move or turn into
+        // triggers around it (a shelf opening under a resting item). Collision detection is discrete,
+        // as in the usual engine; Aether's continuous pass also allocates on every step.
         body.SleepingAllowed = false;
+        body.IgnoreCCD = true;
         body.FixedRotation = _freezeRotation;
         body.LinearDamping = _drag;
         body.AngularDamping = _angularDrag;

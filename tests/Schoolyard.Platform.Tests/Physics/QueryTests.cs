@@ -97,6 +97,7 @@ public class QueryTests
     [InlineData("parent scale x2", 0.8f, false, true)]
     [InlineData("size 2", 0.8f, false, true)]
     [InlineData("offset 0.5", 0.8f, false, true)]
+    [InlineData("mirrored scale x2", 0.8f, false, true)]
     [InlineData("own scale x0.5", 0.4f, true, false)]
     [InlineData("own scale 0", 0.0f, true, false)]
     [InlineData("circle radius 1", 0.8f, false, true)]
@@ -126,6 +127,7 @@ public class QueryTests
             case "parent scale x2": parent.Transform.LocalScale = new Vector3(2, 2, 1); break;
             case "size 2": ((BoxCollider2D)collider).Size = new Vector2(2, 2); break;
             case "offset 0.5": collider.Offset = new Vector2(0.5f, 0); break;
+            case "mirrored scale x2": box.Transform.LocalScale = new Vector3(-2, 2, 1); break;
             case "own scale x0.5": box.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1); break;
             case "own scale 0": box.Transform.LocalScale = Vector3.Zero; break;
             case "circle radius 1": ((CircleCollider2D)collider).Radius = 1; break;
