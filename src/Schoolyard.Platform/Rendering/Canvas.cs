@@ -16,8 +16,9 @@ public enum RenderMode
 /// The root of an interface: its graphics (in its subtree) draw in hierarchy order. A screen-space root
 /// canvas drives its own rectangle transform: 1920x1080 canvas units, centred on the screen (overlay) or
 /// on the camera's view (camera space), so a child anchored to a corner sits at that corner of the
-/// screen. A world-space canvas keeps the rectangle it is given. A canvas under another canvas draws
-/// inline with it and its own settings are not used.
+/// screen. A world-space canvas keeps the rectangle it is given (a canvas switched to world space keeps
+/// its last screen placement until it is placed). A canvas under another canvas draws inline with it
+/// and its own settings are not used.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -101,7 +102,7 @@ public sealed class Canvas : Behaviour
             {
                 RenderMode.ScreenSpaceOverlay => null,
                 RenderMode.ScreenSpaceCamera => root._worldCamera,
-                _ => root._worldCamera is { IsAlive: true } c ? c : Camera.Main,
+                _ => root._worldCamera is { IsAlive: true } c ? c : root._system?.MainCamera,
             };
         }
     }
@@ -242,7 +243,15 @@ public sealed class CanvasGroup : Component
     private RenderSystem? _system;
     internal CanvasGroup? ParentGroup;
 
-    public float Alpha { get; set; } = 1f;
+    private float _alpha = 1f;
+
+    /// <summary>0..1.</summary>
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = float.IsNaN(value) ? 0 : Mathf.Clamp01(value);
+    }
+
     public bool Interactable { get; set; } = true;
     public bool BlocksRaycasts { get; set; } = true;
     /// <summary>When true, the groups above this one are not applied.</summary>

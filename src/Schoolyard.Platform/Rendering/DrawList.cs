@@ -11,7 +11,7 @@ public enum DrawKind
     Image,
     /// <summary>An interface text laid out in the unit quad.</summary>
     Text,
-    /// <summary>One particle: the unit quad, textured with the sprite or a soft round dot when it has none.</summary>
+    /// <summary>One particle: the unit quad as a screen-aligned square around the particle, textured with the sprite or a soft round dot when it has none.</summary>
     Particle,
     /// <summary>A trail: a triangle strip of <see cref="DrawItem.VertexCount"/> vertices from <see cref="DrawList.StripVertices"/>.</summary>
     TrailStrip,

@@ -43,7 +43,7 @@ public sealed class GlobeRenderer : Renderer
         }
     }
 
-    internal override void Emit(RenderContext ctx)
+    internal override void Draw(RenderContext ctx)
     {
         if (Radius <= 0)
         {

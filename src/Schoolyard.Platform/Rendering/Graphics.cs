@@ -81,7 +81,7 @@ public abstract class Graphic : Behaviour
     /// <summary>Fills the kind-specific fields; false leaves the element out this frame.</summary>
     private protected abstract bool Fill(ref DrawItem item);
 
-    internal void Emit(RenderContext ctx, Canvas canvas, float alpha, Rect? clip)
+    internal void Draw(RenderContext ctx, Canvas canvas, float alpha, Rect? clip)
     {
         if (Transform is not Schoolyard.Platform.RectTransform rt)
         {
@@ -97,13 +97,14 @@ public abstract class Graphic : Behaviour
             _screenStamp = canvas.ToScreenStamp;
             ShapeDirty = false;
         }
-        if (!Geometry.Visible(ScreenBox, clip))
+        var color = alpha < 1 ? _color with { A = _color.A * alpha } : _color;
+        if (color.A <= 0 || !Geometry.Visible(ScreenBox, clip))
         {
             return;
         }
         ref var item = ref ctx.List.Add();
         item.Source = this;
-        item.Color = alpha < 1 ? _color with { A = _color.A * alpha } : _color;
+        item.Color = color;
         item.Transform = QuadToScreen;
         item.Size = rt.Size;
         item.Clip = clip;

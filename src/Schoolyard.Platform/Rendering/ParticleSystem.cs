@@ -70,7 +70,7 @@ public sealed class ParticleSystem : Renderer
     public float Duration { get; set; } = 5f;
     /// <summary>Particles a second while emitting.</summary>
     public float RateOverTime { get; set; } = 10f;
-    public List<ParticleBurst> Bursts { get; private set; } = new();
+    public List<ParticleBurst> Bursts { get; } = new();
     /// <summary>Seconds a particle lives.</summary>
     public MinMax StartLifetime { get; set; } = 5f;
     /// <summary>Units a second along the shape's direction.</summary>
@@ -356,7 +356,7 @@ public sealed class ParticleSystem : Renderer
         return (MathF.Abs(s.X) + MathF.Abs(s.Y)) / 2;
     }
 
-    internal override void Emit(RenderContext ctx)
+    internal override void Draw(RenderContext ctx)
     {
         if (_pool is not { Count: > 0 } pool)
         {

@@ -27,6 +27,7 @@ public sealed class RenderSystem
     private readonly List<Canvas> _overlayCanvases = new();
     private readonly List<Canvas> _canvasOrder = new();
     private readonly RenderContext _ctx = new();
+    private SpriteLibrary _sprites;
     private bool _hierarchyDirty = true;
     private bool _sortDirty = true;
     private int _hierarchyCounter;
@@ -39,11 +40,15 @@ public sealed class RenderSystem
     internal RenderSystem(Engine engine)
     {
         _engine = engine;
-        Sprites = new SpriteLibrary(engine.Log);
+        _sprites = new SpriteLibrary(engine.Log);
     }
 
     /// <summary>The sprites by name; the game's asset loader fills it (one library may be shared by several engines).</summary>
-    public SpriteLibrary Sprites { get; set; }
+    public SpriteLibrary Sprites
+    {
+        get => _sprites;
+        set => _sprites = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The list made by the last <see cref="BuildDrawList"/>.</summary>
     public DrawList DrawList { get; } = new();
@@ -162,7 +167,7 @@ public sealed class RenderSystem
             {
                 if (ctx.HasCamera && r.IsActiveAndEnabled)
                 {
-                    r.Emit(ctx);
+                    r.Draw(ctx);
                 }
             }
             else
@@ -192,7 +197,7 @@ public sealed class RenderSystem
         switch (c.SortedMode)
         {
             case RenderMode.ScreenSpaceCamera:
-                toScreen = c.WorldCamera!.WorldToScreenMatrix;
+                toScreen = c.WorldCamera is { IsAlive: true } cam ? cam.WorldToScreenMatrix : Matrix4x4.Identity;
                 break;
             case RenderMode.WorldSpace:
                 if (!ctx.HasCamera)
@@ -228,7 +233,7 @@ public sealed class RenderSystem
                 continue;
             }
             var clip = g.MaskAbove?.ClipRect(ctx, toScreen);
-            g.Emit(ctx, c, alpha, clip);
+            g.Draw(ctx, c, alpha, clip);
         }
     }
 

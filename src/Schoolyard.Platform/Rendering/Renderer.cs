@@ -38,10 +38,8 @@ public abstract class Renderer : Behaviour
     /// <summary>The world-space box around what the renderer draws; kept without any backend or camera.</summary>
     public abstract Bounds Bounds { get; }
 
-    /// <summary>Enabled, on an active object, and alive.</summary>
-    public bool IsVisible => IsActiveAndEnabled;
-
-    internal abstract void Emit(RenderContext ctx);
+    /// <summary>Adds this renderer's items to the list being built (only called when active, enabled and a main camera exists).</summary>
+    internal abstract void Draw(RenderContext ctx);
 
     /// <summary>Particles and trails advance here, once a frame, by game time.</summary>
     internal virtual void Simulate(float dt)

@@ -87,9 +87,9 @@ public sealed class SpriteRenderer : Renderer
         return Geometry.Quad(-s.Pivot.X * w, -s.Pivot.Y * h, w, h);
     }
 
-    internal override void Emit(RenderContext ctx)
+    internal override void Draw(RenderContext ctx)
     {
-        if (_sprite is null)
+        if (_sprite is null || Color.A <= 0)
         {
             return;
         }

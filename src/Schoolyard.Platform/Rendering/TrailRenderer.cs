@@ -14,6 +14,8 @@ public sealed class TrailRenderer : Renderer
 
     private TrailPoints? _points;
     private float _clock;
+    private Vector3 _lastLaid;
+    private bool _hasLast;
 
     /// <summary>Seconds a point lasts.</summary>
     public float Time { get; set; } = 5f;
@@ -37,7 +39,11 @@ public sealed class TrailRenderer : Renderer
         _points is { } p && (uint)index < (uint)p.Count ? p.At(index).Position : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Removes every point; the trail starts again from where the object is.</summary>
-    public void Clear() => _points?.Clear();
+    public void Clear()
+    {
+        _points?.Clear();
+        _hasLast = false;
+    }
 
     public override Bounds Bounds
     {
@@ -78,15 +84,18 @@ public sealed class TrailRenderer : Renderer
         {
             return;
         }
+        // Measured from the last point laid, even once it has faded, so an object standing still lays nothing.
         var pos = Transform.Position;
-        pts ??= _points = new TrailPoints();
-        if (pts.Count == 0 || Vector3.DistanceSquared(pts.At(pts.Count - 1).Position, pos) >= MinVertexDistance * MinVertexDistance)
+        if (!_hasLast || Vector3.DistanceSquared(_lastLaid, pos) >= MinVertexDistance * MinVertexDistance)
         {
+            pts ??= _points = new TrailPoints();
             pts.Add(new TrailPoint(pos, _clock));
+            _lastLaid = pos;
+            _hasLast = true;
         }
     }
 
-    internal override void Emit(RenderContext ctx)
+    internal override void Draw(RenderContext ctx)
     {
         if (_points is not { } pts || pts.Count == 0)
         {
@@ -147,6 +156,7 @@ public sealed class TrailRenderer : Renderer
         base.OnCloned(source, map);
         _points = null;
         _clock = 0;
+        _hasLast = false;
     }
 
     private readonly record struct TrailPoint(Vector3 Position, float Time);
