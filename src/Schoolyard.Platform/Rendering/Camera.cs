@@ -43,7 +43,7 @@ public sealed class Camera : Behaviour
     /// <summary>Design pixels per world unit.</summary>
     public float PixelsPerUnit => Screen.DesignHeight / 2f / _orthographicSize;
 
-    /// <summary>The visible world rectangle (x, y) at any depth.</summary>
+    /// <summary>The visible world rectangle (x, y) of an unturned camera, at any depth.</summary>
     public Rect ViewRect
     {
         get

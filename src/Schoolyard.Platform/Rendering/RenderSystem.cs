@@ -11,8 +11,11 @@ namespace Schoolyard.Platform;
 /// </summary>
 public sealed class RenderSystem
 {
+    // The walk position breaks ties between renderers of one object (component order), as the sort is not stable.
     private static readonly Comparison<WorldEntry> ByWorldOrder = static (a, b) =>
-        a.Sorting != b.Sorting ? a.Sorting.CompareTo(b.Sorting) : a.Hierarchy.CompareTo(b.Hierarchy);
+        a.Sorting != b.Sorting ? a.Sorting.CompareTo(b.Sorting)
+        : a.Hierarchy != b.Hierarchy ? a.Hierarchy.CompareTo(b.Hierarchy)
+        : a.Walk.CompareTo(b.Walk);
 
     private static readonly Comparison<Canvas> ByCanvasOrder = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.HierarchyIndex.CompareTo(b.HierarchyIndex);
@@ -500,7 +503,7 @@ public sealed class RenderSystem
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            _world.Add(new WorldEntry(r, null, r.SortingOrder, r.HierarchyIndex));
+            _world.Add(new WorldEntry(r, null, r.SortingOrder, r.HierarchyIndex, i));
         }
         for (var i = 0; i < _rootCanvases.Count; i++)
         {
@@ -509,7 +512,7 @@ public sealed class RenderSystem
             switch (c.SortedMode)
             {
                 case RenderMode.WorldSpace:
-                    _world.Add(new WorldEntry(null, c, c.SortingOrder, c.HierarchyIndex));
+                    _world.Add(new WorldEntry(null, c, c.SortingOrder, c.HierarchyIndex, _renderers.Count + i));
                     break;
                 case RenderMode.ScreenSpaceCamera:
                     _cameraCanvases.Add(c);
@@ -556,5 +559,5 @@ public sealed class RenderSystem
         }
     }
 
-    private readonly record struct WorldEntry(Renderer? Renderer, Canvas? Canvas, int Sorting, int Hierarchy);
+    private readonly record struct WorldEntry(Renderer? Renderer, Canvas? Canvas, int Sorting, int Hierarchy, int Walk);
 }

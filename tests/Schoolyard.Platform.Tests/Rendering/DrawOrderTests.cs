@@ -124,6 +124,25 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Renderers_of_one_object_draw_in_component_order()
+    {
+        var f = new RenderFixture();
+        var pairs = new List<(SpriteRenderer Sprite, GlobeRenderer Globe)>();
+        for (var i = 0; i < 30; i++)
+        {
+            var s = f.Sprite("o" + i, sorting: i % 3);
+            var globe = s.GameObject.AddComponent<GlobeRenderer>();
+            globe.SortingOrder = s.SortingOrder;
+            pairs.Add((s, globe));
+        }
+        var list = f.Build();
+        foreach (var (sprite, globe) in pairs)
+        {
+            Assert.Equal(list.IndexOf(sprite) + 1, list.IndexOf(globe));
+        }
+    }
+
+    [Fact]
     public void Neighbouring_quads_with_one_texture_count_as_one_draw_call()
     {
         var f = new RenderFixture();
