@@ -35,7 +35,7 @@ public enum TextAnchor
 /// Base of the interface elements that draw: an element of a canvas, on an object with a rectangle
 /// transform, drawn over its rectangle. Only graphics under a canvas draw or take pointer hits.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IHasColor
 {
     private Color _color = Color.White;
     private protected RenderSystem? Rendering;
@@ -138,7 +138,7 @@ public abstract class Graphic : Behaviour
 }
 
 /// <summary>A picture (or, without a sprite, a flat coloured rectangle) over the element's rectangle.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IHasSprite<Sprite>
 {
     private Sprite? _sprite;
     private bool _preserveAspect;

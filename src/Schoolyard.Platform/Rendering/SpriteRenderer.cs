@@ -6,7 +6,7 @@ namespace Schoolyard.Platform;
 /// Draws a sprite in the world at its object's transform: the sprite's pivot sits on the object's
 /// position, its size is the sprite's size in world units times the object's scale.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IHasColor, IHasSprite<Sprite>
 {
     private Sprite? _sprite;
     private bool _flipX;

@@ -135,6 +135,26 @@ public class SpriteTests
     }
 
     [Fact]
+    public void Animation_clips_switch_the_sprite_and_colour_of_renderers_and_images()
+    {
+        var f = new RenderFixture();
+        var renderer = f.Sprite("toy");
+        var image = f.Image("face", renderer.Transform);
+        var clip = new AnimationClip("blink")
+            .AddSprite<Sprite>("", (0, RenderFixture.Square), (0.5f, Wide))
+            .AddColor("", (0, Color.White), (1, Color.Black))
+            .AddSprite<Sprite>("face", (0, Wide));
+        var player = renderer.GameObject.AddComponent<Animation>();
+        player.AddClip(clip);
+        player.Play("blink");
+        f.Host.Seconds(0.75);
+
+        Assert.Same(Wide, renderer.Sprite);
+        Assert.InRange(renderer.Color.R, 0.1f, 0.4f);
+        Assert.Same(Wide, image.Sprite);
+    }
+
+    [Fact]
     public void A_missing_sprite_gives_a_named_placeholder_and_one_error()
     {
         var log = new Logger();
