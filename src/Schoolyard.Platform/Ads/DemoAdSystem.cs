@@ -146,8 +146,11 @@ public sealed class DemoAdSystem
     /// <summary>Every load request of this run, oldest first.</summary>
     public IReadOnlyList<DemoLoad> Loads => _loads;
 
-    /// <summary>Draws cards and banners (set by a host with a window).</summary>
+    /// <summary>Draws cards and banners: the toolkit view by default.</summary>
     public IDemoAdPresenter? Presenter { get; set; }
+
+    /// <summary>The toolkit view of the cards and banners, made with the driver.</summary>
+    internal DemoAdView? View { get; private set; }
 
     internal Engine Engine => _engine;
     internal double Now => _engine.Time.RealTime;
@@ -315,6 +318,8 @@ public sealed class DemoAdSystem
         var go = new GameObject("DemoAds");
         _driver = go.AddComponent<DemoAdDriver>();
         _driver.System = this;
+        View = new DemoAdView(this, go);
+        Presenter ??= View;
         previous?.MakeCurrent();
     }
 }
