@@ -30,14 +30,22 @@ public sealed class AdPlatform
     public IPing Ping(Engine engine, string ipv4Address) =>
         PingOverride is { } p ? p(ipv4Address) : engine.Services.Network.Ping(ipv4Address);
 
+    /// <summary>
+    /// The ads file engines without an installed platform get their demo networks from: a host sets it
+    /// from the command line (<see cref="AdsOptions.FromArgs"/>); null means the defaults.
+    /// </summary>
+    public static AdsFile? DefaultFile { get; set; }
+
     public static void Install(Engine engine, AdPlatform platform) => Installed.AddOrUpdate(engine, platform);
 
-    /// <summary>The platform installed for this engine, or the demo one made on first use.</summary>
+    /// <summary>The platform installed for this engine, or the demo one of <see cref="DefaultFile"/> made on first use.</summary>
     public static AdPlatform For(Engine engine)
     {
         if (!Installed.TryGetValue(engine, out var p))
         {
-            p = CreateDemo(engine);
+            // Each engine gets its own copy, so a run that changes its demo settings leaves the next alone.
+            var file = DefaultFile is { } f ? AdsOptions.Parse(AdsOptions.Serialize(f)) : new AdsFile();
+            p = CreateDemo(engine, file);
             Installed.AddOrUpdate(engine, p);
         }
         return p;

@@ -150,7 +150,7 @@ public sealed class DemoAdSystem
     public IDemoAdPresenter? Presenter { get; set; }
 
     /// <summary>The toolkit view of the cards and banners, made with the driver.</summary>
-    internal DemoAdView? View { get; private set; }
+    public DemoAdView? View { get; private set; }
 
     internal Engine Engine => _engine;
     internal double Now => _engine.Time.RealTime;

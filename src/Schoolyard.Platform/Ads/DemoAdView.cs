@@ -8,11 +8,15 @@ namespace Schoolyard.Platform.Ads;
 /// canvas (a raycast-blocking backdrop keeps every press away from the game below), and banner strips
 /// on a canvas just beneath it. Its objects hang under the surviving driver object.
 /// </summary>
-internal sealed class DemoAdView : IDemoAdPresenter
+public sealed class DemoAdView : IDemoAdPresenter
 {
     /// <summary>Above any canvas the game makes.</summary>
     public const int CardSortingOrder = 32000;
     public const int BannerSortingOrder = 31000;
+
+    /// <summary>Object names scenarios and tests find the close button and the banner strip by.</summary>
+    public const string CloseName = "DemoAdClose";
+    public const string BannerName = "DemoBannerStrip";
 
     private static readonly Color Backdrop = new(0.05f, 0.07f, 0.12f, 0.92f);
     private static readonly Color PanelColor = Color.FromHex("#FFF6D8");
@@ -29,7 +33,7 @@ internal sealed class DemoAdView : IDemoAdPresenter
     private readonly RectTransform _strip;
     private readonly Text _stripText;
 
-    public DemoAdView(DemoAdSystem system, GameObject parent)
+    internal DemoAdView(DemoAdSystem system, GameObject parent)
     {
         _system = system;
 
@@ -50,7 +54,7 @@ internal sealed class DemoAdView : IDemoAdPresenter
         _countdown = Label(panel, "Countdown", "", 64, new Vector2(0, -110), bold: true);
         Label(panel, "Note", "This is not a real advertisement.", 34, new Vector2(0, -250), bold: false);
 
-        _close = Element("Close", _cardRoot, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(150, 150));
+        _close = Element(CloseName, _cardRoot, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(150, 150));
         _close.AddComponent<Image>().Color = CloseColor;
         Label(_close, "X", "X", 90, Vector2.Zero, bold: true).Color = Color.White;
         AddButton(_close, () => _system.CloseCard());
@@ -58,7 +62,7 @@ internal sealed class DemoAdView : IDemoAdPresenter
 
         _bannerRoot = new GameObject("DemoBanners", parent.Transform, rect: true);
         _bannerRoot.AddComponent<Canvas>().SortingOrder = BannerSortingOrder;
-        var strip = Element("Strip", _bannerRoot, new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(640, 100));
+        var strip = Element(BannerName, _bannerRoot, new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(640, 100));
         strip.AddComponent<Image>().Color = BannerColor;
         AddButton(strip, () => _system.PressBanner());
         _strip = strip.RectTransform!;

@@ -199,6 +199,8 @@ public static class AdsOptions
         }
     }
 
+    public static string Serialize(AdsFile file) => JsonSerializer.Serialize(file, Json);
+
     public static AdsFile Parse(string json)
     {
         try
