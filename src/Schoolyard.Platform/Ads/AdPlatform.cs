@@ -31,8 +31,9 @@ public sealed class AdPlatform
         PingOverride is { } p ? p(ipv4Address) : engine.Services.Network.Ping(ipv4Address);
 
     /// <summary>
-    /// The ads file engines without an installed platform get their demo networks from: a host sets it
-    /// from the command line (<see cref="AdsOptions.FromArgs"/>); null means the defaults.
+    /// The ads file engines without an installed platform get their demo networks from. Null: the
+    /// command-line switches in <see cref="AdsOptions.CommandLineArgs"/> over "ads.json" of the
+    /// engine's data folder (or the defaults).
     /// </summary>
     public static AdsFile? DefaultFile { get; set; }
 
@@ -43,12 +44,26 @@ public sealed class AdPlatform
     {
         if (!Installed.TryGetValue(engine, out var p))
         {
-            // Each engine gets its own copy, so a run that changes its demo settings leaves the next alone.
-            var file = DefaultFile is { } f ? AdsOptions.Parse(AdsOptions.Serialize(f)) : new AdsFile();
-            p = CreateDemo(engine, file);
+            p = CreateDemo(engine, FileFor(engine));
             Installed.AddOrUpdate(engine, p);
         }
         return p;
+    }
+
+    private static AdsFile FileFor(Engine engine)
+    {
+        try
+        {
+            // Each engine gets its own copy, so a run that changes its demo settings leaves the next alone.
+            return DefaultFile is { } f
+                ? AdsOptions.Parse(AdsOptions.Serialize(f))
+                : AdsOptions.FromArgs(AdsOptions.CommandLineArgs, engine.Services.Files.DataFolder);
+        }
+        catch (ArgumentException ex)
+        {
+            engine.Log.Error("ads: " + ex.Message + "; the default ad settings are used");
+            return new AdsFile();
+        }
     }
 
     public static AdPlatform Current => For(Engine.Current ?? throw new InvalidOperationException("no engine"));

@@ -128,6 +128,9 @@ public static class AdsOptions
         Converters = { new JsonStringEnumConverter() },
     };
 
+    /// <summary>The ad switches of this process's command line, as the host's option table collected them.</summary>
+    public static List<string> CommandLineArgs { get; } = new();
+
     /// <summary>True for the switches read here, which take one value each.</summary>
     public static bool IsSwitch(string arg) => arg is "--ads" or "--ads-config" or "--ads-ping";
 

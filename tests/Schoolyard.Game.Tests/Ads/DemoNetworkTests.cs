@@ -203,6 +203,23 @@ public class DemoNetworkTests
     }
 
     [Fact]
+    public void Engines_without_a_platform_take_the_command_line_each_on_its_own_copy()
+    {
+        AdsOptions.CommandLineArgs.AddRange(["--ads", "failing"]);
+        try
+        {
+            var first = AdPlatform.For(new HeadlessHost().Engine);
+            first.Demo!.Config.ApplyMode("none");
+            var second = AdPlatform.For(new HeadlessHost().Engine);
+            Assert.Equal(DemoAdsMode.Failing, second.Demo!.Config.Mode);
+        }
+        finally
+        {
+            AdsOptions.CommandLineArgs.Clear();
+        }
+    }
+
+    [Fact]
     public void The_file_sets_per_network_fill_and_the_layer_settings()
     {
         var file = AdsOptions.Parse("""
