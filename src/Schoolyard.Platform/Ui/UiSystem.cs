@@ -13,10 +13,12 @@ namespace Schoolyard.Platform;
 /// <see cref="DragThreshold"/> pixels from where it went down, the drag handler begins dragging; if that
 /// is another object than the pressed one (a button inside a scroll view), the pressed one gets its
 /// pointer-up and loses the click. At the release the pressed object gets its pointer-up and, when the
-/// pointer is still over it and no drag took over, its click.
-/// The primary press also reaches colliders: when no interface element took it, the topmost collider
-/// under the main camera's world point gets OnMouseDown, OnMouseDrag every held frame after, and
-/// OnMouseUp at the release, wherever the pointer is then.
+/// pointer is still over it and no drag took over, its click. A control that is not interactable still
+/// takes the press (and ignores it), so nothing beneath reacts.
+/// The primary press also reaches colliders unless a control took it (an element that only drags,
+/// such as a scroll view's background, does not count): the topmost collider under the main camera's
+/// world point, on any layer but "ignore raycast", gets OnMouseDown, OnMouseDrag every held frame
+/// after, and OnMouseUp at the release, wherever the pointer is then.
 /// </remarks>
 public sealed class UiSystem
 {
@@ -210,7 +212,7 @@ public sealed class UiSystem
         data.PointerDrag = null;
     }
 
-    /// <summary>A finger can vanish without an end phase when input is reset; its handlers still let go.</summary>
+    /// <summary>A finger drops out of the touches without ending when multi-touch is switched off while it is down; its handlers still let go.</summary>
     private void ForgetVanishedPointers(IReadOnlyList<Touch> touches)
     {
         if (_pointers.Count == 0)

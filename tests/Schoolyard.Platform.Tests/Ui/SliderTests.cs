@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Schoolyard.Platform.Tests.Ui;
 
 public class SliderTests
@@ -42,5 +44,73 @@ public class SliderTests
         slider.MaxValue = 1; // shrinking the range moves the value and says so
         Assert.Equal([4f, 10f, 1f], heard);
         Assert.Equal(1f, slider.Value);
+    }
+
+    /// <summary>A 400x40 slider in the middle of the screen with a stretched fill area and handle area.</summary>
+    private static (UiFixture Ui, Slider Slider) Dragged()
+    {
+        var ui = new UiFixture();
+        var rt = ui.Element("slider", size: new Vector2(400, 40));
+        var slider = rt.GameObject.AddComponent<Slider>();
+        var fillArea = Stretched(ui, "fill area", rt);
+        slider.FillRect = Stretched(ui, "fill", fillArea);
+        var handleArea = Stretched(ui, "handle area", rt);
+        var handle = ui.Element("handle", handleArea, size: new Vector2(20, 40));
+        slider.HandleRect = handle;
+        return (ui, slider);
+    }
+
+    private static RectTransform Stretched(UiFixture ui, string name, RectTransform parent)
+    {
+        var r = ui.Element(name, parent, image: false);
+        r.AnchorMin = Vector2.Zero;
+        r.AnchorMax = Vector2.One;
+        r.SizeDelta = Vector2.Zero;
+        r.AnchoredPosition = Vector2.Zero;
+        return r;
+    }
+
+    private static Vector2 Along(float fraction) => new(960 - 200 + 400 * fraction, 540);
+
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, false, 0.25f, 0.25f, 1.3f, 1f)]
+    [InlineData(SliderDirection.LeftToRight, false, 0.6f, 0.6f, -0.5f, 0f)]
+    [InlineData(SliderDirection.RightToLeft, false, 0.25f, 0.75f, -0.2f, 1f)]
+    [InlineData(SliderDirection.LeftToRight, true, 0.26f, 3f, 0.74f, 7f)]
+    public void Pressing_and_dragging_set_the_value_from_the_pointer(SliderDirection direction, bool whole, float press, float atPress, float drag, float atDrag)
+    {
+        var (ui, slider) = Dragged();
+        slider.Direction = direction;
+        if (whole)
+        {
+            slider.MaxValue = 10;
+            slider.WholeNumbers = true;
+        }
+        var heard = new List<float>();
+        slider.OnValueChanged.AddListener(heard.Add);
+
+        ui.Press(Along(press));
+        Assert.Equal(atPress, slider.Value, 0.01f);
+        ui.DragTo(Along(press + 0.01f)); // a slider follows at once, with no drag threshold
+        ui.DragTo(Along(drag));
+        Assert.Equal(atDrag, slider.Value, 0.01f);
+        ui.Release(Along(drag));
+        Assert.Equal(atDrag, heard[^1], 0.01f);
+
+        var n = slider.NormalizedValue;
+        var shown = direction == SliderDirection.RightToLeft ? 1 - n : n;
+        Assert.Equal(shown, slider.HandleRect!.AnchorMin.X, 0.001f);
+        Assert.Equal(direction == SliderDirection.RightToLeft ? (1 - n, 1f) : (0f, n), (slider.FillRect!.AnchorMin.X, slider.FillRect.AnchorMax.X));
+    }
+
+    [Fact]
+    public void Grabbing_the_handle_off_centre_does_not_make_it_jump()
+    {
+        var (ui, slider) = Dragged();
+        slider.Value = 0.5f;
+        ui.Press(Along(0.5f) + new Vector2(6, 0));
+        Assert.Equal(0.5f, slider.Value, 0.001f);
+        ui.DragTo(Along(0.6f) + new Vector2(6, 0));
+        Assert.Equal(0.6f, slider.Value, 0.01f);
     }
 }
