@@ -26,7 +26,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
         }
     }
 
-    /// <summary>The graphic that shows the pressed look; null means the graphic on this object.</summary>
+    /// <summary>The graphic that shows the pressed look; null means the control's own (see <see cref="DefaultTargetGraphic"/>).</summary>
     public Graphic? TargetGraphic { get; set; }
 
     /// <summary>Multiplies the target graphic's colour while pressed.</summary>
@@ -49,7 +49,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
         }
         Select();
         IsPressed = true;
-        var g = TargetGraphic ?? GetComponent<Graphic>();
+        var g = TargetGraphic ?? DefaultTargetGraphic;
         if (g is not null && g.IsAlive && _tinted is null)
         {
             _tinted = g;
@@ -60,6 +60,9 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
     }
 
     public virtual void OnPointerUp(PointerEventData eventData) => EndPressedLook();
+
+    /// <summary>The graphic on this object.</summary>
+    private protected virtual Graphic? DefaultTargetGraphic => GetComponent<Graphic>();
 
     protected override void OnDisable() => EndPressedLook();
 

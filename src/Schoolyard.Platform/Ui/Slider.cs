@@ -124,6 +124,10 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         _onValueChanged = ((Slider)source)._onValueChanged.CloneFor(this, map);
     }
 
+    /// <summary>The handle shows the press, like a knob under the finger; else the slider's own graphic.</summary>
+    private protected override Graphic? DefaultTargetGraphic =>
+        HandleRect is { IsAlive: true } h && h.GameObject.GetComponent<Graphic>() is { } g ? g : base.DefaultTargetGraphic;
+
     private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
     private int Axis => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
