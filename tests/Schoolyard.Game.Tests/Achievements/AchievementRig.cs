@@ -92,6 +92,17 @@ internal sealed class AchievementRig
         Frames(1);
     }
 
+    /// <summary>A finger down and up on the middle of <paramref name="target"/>'s rectangle.</summary>
+    public void Tap(GameObject target)
+    {
+        var at = target.RectTransform!.WorldBounds.Center;
+        var point = new System.Numerics.Vector2(at.X, at.Y);
+        Host.Engine.Input.SetPointer(point, true);
+        Frames(1);
+        Host.Engine.Input.SetPointer(point, false);
+        Frames(1);
+    }
+
     public void ClosePanel()
     {
         Panel.Close();

@@ -192,6 +192,21 @@ public sealed class PanelTests
     }
 
     [Fact]
+    public void Taps_open_the_panel_claim_a_row_and_close_it()
+    {
+        var rig = new AchievementRig(new RigOptions { Seed = TwoCompleted });
+
+        rig.Tap(rig.Objects.Button.GameObject);
+        Assert.True(rig.Panel.GameObject.ActiveSelf);
+        rig.Tap(rig.Row("globe").claimBtn);
+        Assert.True(rig.Row("globe").claimedImage.ActiveSelf);
+        Assert.Equal(1, rig.Settings.GetInt("isWorld Explorer"));
+        Assert.Equal(1, Zub_GlobalConstant.notificationCount);
+        rig.Tap(rig.Panel.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Close").GameObject);
+        Assert.False(rig.Panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Progress_flags_and_claims_survive_a_restart_and_the_badge_is_recounted()
     {
         var folder = Directory.CreateTempSubdirectory("achievements");
