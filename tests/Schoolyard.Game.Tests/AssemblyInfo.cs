@@ -1,2 +1,2 @@
-// Game behaviours keep shared singletons in static fields, so game tests must not run side by side.
+// Game classes keep run-wide singletons in static fields, so game tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
