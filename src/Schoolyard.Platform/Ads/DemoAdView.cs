@@ -44,6 +44,7 @@ public sealed class DemoAdView : IDemoAdPresenter
         var backdrop = blocker.AddComponent<Image>();
         backdrop.Color = Backdrop;
         backdrop.RaycastTarget = true;
+        blocker.AddComponent<DemoAdInputBlocker>();
 
         var panel = Element("Panel", _cardRoot, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 640));
         var body = panel.AddComponent<Image>();
@@ -157,9 +158,17 @@ public sealed class DemoAdView : IDemoAdPresenter
         return text;
     }
 
-    private static void AddButton(GameObject go, Action onClick)
+    private static void AddButton(GameObject go, Action onClick) => go.AddComponent<Button>().OnClick.AddListener(onClick);
+}
+
+/// <summary>Takes every press on the card's backdrop, so neither interface elements nor colliders below get it.</summary>
+internal sealed class DemoAdInputBlocker : Behaviour, IPointerDownHandler, IPointerClickHandler
+{
+    public void OnPointerDown(PointerEventData eventData)
     {
-        _ = go;
-        _ = onClick;
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
     }
 }
