@@ -1,10 +1,11 @@
 namespace Schoolyard.Platform;
 
 /// <summary>
-/// Compares a value read from the game with a literal of a scenario file. Numbers are equal within a
-/// relative 1e-5 (a float field set from 0.1 reads back as 0.1); strings compare ordinally; a destroyed
-/// object or component is null. <c>!=</c> is exactly "not <c>==</c>", so values of different kinds are
-/// unequal; ordering operators need two numbers or two strings.
+/// Compares a value read from the game with a literal of a scenario file. Whole numbers compare
+/// exactly; a float equals a literal within a few units of its last digit (a field set from 0.1, or
+/// summed from tenths, still reads as the decimal written), a double within a relative 1e-9; strings
+/// compare ordinally; a destroyed object or component is null. <c>!=</c> is exactly "not <c>==</c>",
+/// so values of different kinds are unequal; ordering operators need two numbers or two strings.
 /// </summary>
 public static class ScenarioCompare
 {
@@ -18,7 +19,7 @@ public static class ScenarioCompare
         {
             ScenarioValueKind.Null => ScenarioReflection.IsNull(got) ? 0 : null,
             ScenarioValueKind.Bool => got is bool b && b == expected.Bool ? 0 : null,
-            ScenarioValueKind.Number => AsNumber(got) is { } d ? Order(d, expected.Number) : null,
+            ScenarioValueKind.Number => AsNumber(got) is { } d ? Order(d, expected.Number, RelativeTolerance(got!)) : null,
             _ => AsText(got) is { } s ? Math.Sign(string.CompareOrdinal(s, expected.String)) : null,
         };
         if (equality)
@@ -48,9 +49,16 @@ public static class ScenarioCompare
         _ => ">=",
     };
 
-    private static int Order(double a, double b)
+    private static double RelativeTolerance(object got) => got switch
     {
-        var tolerance = 1e-5 * Math.Max(1, Math.Max(Math.Abs(a), Math.Abs(b)));
+        float => 4e-7,
+        double or decimal => 1e-9,
+        _ => 0,
+    };
+
+    private static int Order(double a, double b, double relative)
+    {
+        var tolerance = relative * Math.Max(1, Math.Max(Math.Abs(a), Math.Abs(b)));
         return Math.Abs(a - b) <= tolerance ? 0 : a < b ? -1 : 1;
     }
 

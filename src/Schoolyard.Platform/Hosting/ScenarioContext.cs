@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Schoolyard.Platform;
 
 /// <summary>
@@ -16,6 +18,12 @@ public sealed partial class ScenarioContext
     public Engine Engine => _runner.Host.Engine;
 
     public ScenarioStep Step { get; internal set; } = null!;
+
+    /// <summary>The design frame that screen coordinates are measured in.</summary>
+    public const float ScreenWidth = 1920, ScreenHeight = 1080;
+
+    /// <summary>A point as scenario files write it (origin top left) in the engine's screen space (origin bottom left).</summary>
+    public static Vector2 DesignToScreen(Vector2 topLeft) => new(topLeft.X, ScreenHeight - topLeft.Y);
 
     /// <summary>Writes a line to the scenario's output.</summary>
     public void Print(string line) => _runner.Print(line);

@@ -1,0 +1,58 @@
+namespace Schoolyard.Platform;
+
+internal static partial class ScenarioBuiltIns
+{
+    static partial void RegisterServices()
+    {
+        Step("remote", a =>
+        {
+            a.Expect(3, 3, "remote int|bool|string KEY VALUE");
+            var type = a.Choice(0, "int", "bool", "string");
+            var key = a.Word(1);
+            object value = type switch
+            {
+                "int" => a.Int(2),
+                "bool" => a.Choice(2, "true", "false") == "true",
+                _ => a.Word(2),
+            };
+            return Instant(c => throw new ScenarioException($"remote {key} {value}: not built yet"));
+        });
+    }
+
+    static partial void RegisterPresentation()
+    {
+        Expectation("text", a =>
+        {
+            a.Expect(3, 3, "text TARGET OP \"TEXT\"");
+            var target = a.Target(0);
+            var op = a.Op(1);
+            if (!a[2].Quoted)
+            {
+                throw new ScenarioException($"expected a quoted text, got {a[2].Raw}");
+            }
+            var value = a.Value(2);
+            return c => throw new ScenarioException($"text {target} {op} {value}: not built yet");
+        });
+        Expectation("sprite", a =>
+        {
+            a.Expect(3, 3, "sprite TARGET == NAME");
+            var target = a.Target(0);
+            var op = EqualityOp(a, 1);
+            var name = a.Word(2);
+            return c => throw new ScenarioException($"sprite {target} {op} {name}: not built yet");
+        });
+        Expectation("playing", a =>
+        {
+            a.Expect(1, 1, "playing TARGET");
+            var target = a.Target(0);
+            return c => throw new ScenarioException($"playing {target}: not built yet");
+        });
+        Expectation("volume", a =>
+        {
+            a.Expect(2, 2, "volume OP VALUE");
+            var op = a.Op(0);
+            var value = new ScenarioValue(ScenarioValueKind.Number, Number: a.Number(1));
+            return c => throw new ScenarioException($"volume {op} {value}: not built yet");
+        });
+    }
+}
