@@ -42,7 +42,8 @@ public static class Program
             }
         });
         var game = GameCatalog.Default;
-        var services = Services.InMemory();
+        // Without a data folder a headless run starts from nothing and keeps nothing.
+        using var services = options.DataDir is { } dir ? Services.Desktop(dir, log) : Services.InMemory();
         return options.Scenario is { } file
             ? HeadlessRun.Scenario(game, services, log, file, Console.Out)
             : HeadlessRun.Run(game, services, log, options.Seconds, Console.Out);

@@ -15,7 +15,19 @@ internal static partial class ScenarioBuiltIns
                 "bool" => a.Choice(2, "true", "false") == "true",
                 _ => a.Word(2),
             };
-            return Instant(c => throw new ScenarioException($"remote {key} {value}: not built yet"));
+            return Instant(c =>
+            {
+                if (c.Engine.Services.Remote is not MemoryRemoteSettings remote)
+                {
+                    throw new ScenarioException($"this run's remote settings ({c.Engine.Services.Remote.GetType().Name}) come from their source and cannot be set");
+                }
+                switch (value)
+                {
+                    case int i: remote.Set(key, i); break;
+                    case bool b: remote.Set(key, b); break;
+                    default: remote.Set(key, (string)value); break;
+                }
+            });
         });
     }
 
@@ -45,14 +57,23 @@ internal static partial class ScenarioBuiltIns
         {
             a.Expect(1, 1, "playing TARGET");
             var target = a.Target(0);
-            return c => throw new ScenarioException($"playing {target}: not built yet");
+            return c => WithObject(c, target, go =>
+            {
+                var sources = go.GetComponents<AudioSource>();
+                if (sources.Length == 0)
+                {
+                    return ScenarioCheck.Of(false, $"{go.Path} has no audio source");
+                }
+                var playing = sources.Any(s => s.IsPlaying);
+                return ScenarioCheck.Of(playing, playing ? "playing" : sources.Any(s => s.IsPaused) ? "paused" : "not playing");
+            });
         });
         Expectation("volume", a =>
         {
             a.Expect(2, 2, "volume OP VALUE");
             var op = a.Op(0);
             var value = new ScenarioValue(ScenarioValueKind.Number, Number: a.Number(1));
-            return c => throw new ScenarioException($"volume {op} {value}: not built yet");
+            return c => ScenarioCompare.Check(c.Engine.Audio.MasterVolume, op, value);
         });
     }
 }
