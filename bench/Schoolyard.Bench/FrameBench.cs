@@ -92,6 +92,10 @@ public static class FrameBench
             {
                 go.AddComponent<Ticker>();
             }
+            if (i >= Sequences && i < 2 * Sequences)
+            {
+                go.AddComponent<Bobber>();
+            }
         }
     }
 
@@ -99,6 +103,12 @@ public static class FrameBench
     private sealed class Spinner : Behaviour
     {
         protected override void Update() => Transform.Rotate(0, 0, 1);
+    }
+
+    /// <summary>Starts a looping tween once awake, as the game's idle motions do.</summary>
+    private sealed class Bobber : Behaviour
+    {
+        protected override void Start() => Tween.MoveBy(GameObject, new Vector3(0, 0.5f, 0), 1.3f).SetEase(Ease.InOutSine).SetLoop(LoopType.PingPong);
     }
 
     /// <summary>A timed sequence that wakes several times a second and every frame, with its waits made once.</summary>
