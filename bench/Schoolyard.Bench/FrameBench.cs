@@ -58,7 +58,7 @@ public static class FrameBench
         var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
 
         Console.WriteLine(FormattableString.Invariant(
-            $"frame: {objects} objects ({Bodies} bodies, {objects / 5} updating, {Sequences} sequences, {Sequences} tweens); {frames} frames after {warmup} of warm-up"));
+            $"frame: {objects} objects with sprites ({Bodies} falling bodies, {Updating(objects)} turning every frame, {Sequences} sequences, {Sequences} tweens); {frames} frames after {warmup} of warm-up"));
         Console.WriteLine($"{"phase",-12} {"median ms",10} {"p99 ms",10}");
         double medianTotal = 0;
         for (var p = 0; p < phases.Length; p++)
@@ -75,24 +75,52 @@ public static class FrameBench
         return 0;
     }
 
+    private static int Updating(int objects)
+    {
+        var n = 0;
+        for (var i = Bodies; i < objects; i++)
+        {
+            n += i % 5 == 0 ? 1 : 0;
+        }
+        return n;
+    }
+
     private static string Verdict(bool met) => met ? "PASS" : "MISS";
 
     private static void Build(int objects)
     {
         var rng = new Random(7);
+        var sprite = new Sprite("item", 64, 64);
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>();
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0, -5, 0);
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(20, 0.5f);
+        floor.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
         for (var i = 0; i < objects; i++)
         {
             var go = new GameObject("item " + i.ToString(CultureInfo.InvariantCulture));
             go.Transform.LocalPosition = new Vector3(rng.NextSingle() * 19 - 9.5f, rng.NextSingle() * 10 - 5, 0);
-            if (i % 5 == 0)
+            var renderer = go.AddComponent<SpriteRenderer>();
+            renderer.Sprite = sprite;
+            renderer.SortingOrder = i % 7;
+            if (i < Bodies)
+            {
+                // Spread over the width and stacked in rows so they land and settle on the floor.
+                go.Transform.LocalPosition = new Vector3(-9 + i % 20 * 0.9f, 1 + i / 20 * 1.2f, 0);
+                go.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
+                go.AddComponent<Rigidbody2D>();
+            }
+            else if (i % 5 == 0)
             {
                 go.AddComponent<Spinner>();
             }
-            if (i < Sequences)
+            if (i >= Bodies && i < Bodies + Sequences)
             {
                 go.AddComponent<Ticker>();
             }
-            if (i >= Sequences && i < 2 * Sequences)
+            if (i >= Bodies + Sequences && i < Bodies + 2 * Sequences)
             {
                 go.AddComponent<Bobber>();
             }

@@ -43,7 +43,10 @@ internal static partial class ScenarioBuiltIns
                 throw new ScenarioException($"expected a quoted text, got {a[2].Raw}");
             }
             var value = a.Value(2);
-            return c => throw new ScenarioException($"text {target} {op} {value}: not built yet");
+            return c => WithObject(c, target, go =>
+                (go.GetComponent<Text>() ?? go.GetComponentInChildren<Text>(includeInactive: true)) is { } text
+                    ? ScenarioCompare.Check(text.Content, op, value)
+                    : ScenarioCheck.Of(false, $"{go.Path} has no text"));
         });
         Expectation("sprite", a =>
         {
@@ -51,7 +54,24 @@ internal static partial class ScenarioBuiltIns
             var target = a.Target(0);
             var op = EqualityOp(a, 1);
             var name = a.Word(2);
-            return c => throw new ScenarioException($"sprite {target} {op} {name}: not built yet");
+            return c => WithObject(c, target, go =>
+            {
+                Sprite? sprite;
+                if (go.GetComponent<SpriteRenderer>() is { } sr)
+                {
+                    sprite = sr.Sprite;
+                }
+                else if (go.GetComponent<Image>() is { } image)
+                {
+                    sprite = image.Sprite;
+                }
+                else
+                {
+                    return ScenarioCheck.Of(false, $"{go.Path} has no sprite renderer or image");
+                }
+                var got = sprite?.Name ?? "null";
+                return ScenarioCheck.Of((got == name) == (op == ScenarioOp.Equal), got);
+            });
         });
         Expectation("playing", a =>
         {

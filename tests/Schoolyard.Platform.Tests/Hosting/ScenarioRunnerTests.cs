@@ -52,6 +52,15 @@ public class ScenarioRunnerTests
         book.Transform.LocalPosition = new Vector3(1, 0, 0);
         new GameObject("book", shelf.Transform) { Tag = "book" }.SetActive(false);
         new GameObject("lamp").SetActive(false);
+        var canvas = new GameObject("canvas", rect: true);
+        canvas.AddComponent<Canvas>();
+        var label = new GameObject("label", canvas.Transform, rect: true);
+        label.AddComponent<Text>().Content = "Hello";
+        new GameObject("icon", canvas.Transform, rect: true).AddComponent<Image>();
+        new GameObject("door").AddComponent<SpriteRenderer>().Sprite = new Sprite("door_open", 100, 200);
+        var radio = new GameObject("radio").AddComponent<AudioSource>();
+        radio.Clip = new AudioClip("song", new float[44100 * 2], 1, 44100);
+        radio.PlayOnAwake = true;
     });
 
     private static (ScenarioResult Result, HeadlessHost Host) Run(string text, IGame? game = null, params SceneDefinition[] scenes)
@@ -242,6 +251,18 @@ public class ScenarioRunnerTests
         { "expect log contains \"scene ready\"", true, "" },
         { "expect log contains \"never said\"", false, "got no such line" },
         { "expect errors == 0", true, "" },
+        { "expect text \"label\" == \"Hello\"", true, "" },
+        { "expect text \"canvas\" == \"Hello\"", true, "" },
+        { "expect text \"label\" != \"Hello\"", false, "got \"Hello\"" },
+        { "expect text \"shelf\" == \"Hello\"", false, "got shelf has no text" },
+        { "expect sprite \"door\" == door_open", true, "" },
+        { "expect sprite \"door\" == \"door_closed\"", false, "got door_open" },
+        { "expect sprite \"icon\" == null", true, "" },
+        { "expect sprite \"shelf\" == x", false, "got shelf has no sprite renderer or image" },
+        { "expect playing \"radio\"", true, "" },
+        { "expect playing \"keeper\"", false, "got keeper has no audio source" },
+        { "expect volume == 1", true, "" },
+        { "expect volume < 1", false, "got 1" },
     };
 
     [Theory]
@@ -259,6 +280,17 @@ public class ScenarioRunnerTests
         {
             Assert.StartsWith($"FAIL line 2: {line}: {got}", result.Lines[0]);
         }
+    }
+
+    [Fact]
+    public void Remote_values_set_by_a_scenario_are_what_the_game_reads()
+    {
+        var (result, host) = Run("remote bool showAds false\nremote int interval 3\nremote string feed \"a b\"");
+        Assert.Equal(0, result.ExitCode);
+        var remote = host.Services.Remote;
+        Assert.False(remote.GetBool("showAds", true));
+        Assert.Equal(3, remote.GetInt("interval"));
+        Assert.Equal("a b", remote.GetString("feed"));
     }
 
     [Fact]
