@@ -163,6 +163,19 @@ public static class ScenarioReflection
         }
     }
 
+    /// <summary>True when the class has a method of that name (any arguments, any visibility).</summary>
+    public static bool HasMethod(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            if (t.GetMethods(Members).Any(m => m.Name == name))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static MethodInfo? FindMethod(Type type, string name, int argCount)
     {
         for (var t = type; t is not null; t = t.BaseType)
