@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Schoolyard.Platform;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class HeadlessHost : IScenarioHost
     public const double FrameSeconds = 1.0 / 60.0;
 
     private readonly Services _services;
+    private Vector2 _pointer;
 
     public HeadlessHost(Services? services = null, Logger? logger = null, IGame? game = null)
     {
@@ -78,4 +81,30 @@ public sealed class HeadlessHost : IScenarioHost
 
     /// <summary>Runs whole frames until at least that much simulated time has passed.</summary>
     public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / FrameSeconds - 1e-6));
+
+    // Input, as a window host would report it; the engine latches it at the start of the next frame.
+
+    /// <summary>The mouse (finger 0) goes to a screen point and presses.</summary>
+    public void PointerDown(Vector2 screen) => Engine.Input.SetPointer(_pointer = screen, true);
+
+    /// <summary>The mouse moves, held or not.</summary>
+    public void PointerMove(Vector2 screen) => Engine.Input.MovePointer(_pointer = screen);
+
+    /// <summary>The mouse button lifts where the mouse is.</summary>
+    public void PointerUp() => Engine.Input.SetPointer(_pointer, false);
+
+    public void TouchBegin(int fingerId, Vector2 screen) => Engine.Input.TouchBegin(fingerId, screen);
+
+    public void TouchMove(int fingerId, Vector2 screen) => Engine.Input.TouchMove(fingerId, screen);
+
+    public void TouchEnd(int fingerId, Vector2? screen = null) => Engine.Input.TouchEnd(fingerId, screen);
+
+    public void TouchCancel(int fingerId) => Engine.Input.TouchCancel(fingerId);
+
+    /// <summary>Presses and releases the back key (Escape on a desktop) across the next two frames.</summary>
+    public void BackKey()
+    {
+        Engine.Input.SetKey(KeyCode.Escape, true);
+        Engine.Input.SetKey(KeyCode.Escape, false);
+    }
 }
