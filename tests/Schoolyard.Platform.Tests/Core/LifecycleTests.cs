@@ -77,3 +77,39 @@ public class LifecycleTests
         Assert.Equal(new[] { "seq0:7", "C", "B", "seq1", "A" }, c.Log);
     }
 }
+
+public class SurvivorTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public int Updates;
+        public bool Woke;
+        protected override void Awake() => Woke = true;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void Objects_marked_to_survive_while_a_scene_builds_wake_and_keep_running_in_later_scenes()
+    {
+        var host = new HeadlessHost();
+        Counter? c = null;
+        host.Engine.Scenes.SetBuildList(new[]
+        {
+            new SceneDefinition("first", _ =>
+            {
+                var go = new GameObject("keeper");
+                c = go.AddComponent<Counter>();
+                Behaviour.DontDestroyOnLoad(go);
+            }),
+            new SceneDefinition("second", _ => new GameObject("other")),
+        });
+        host.Load("first");
+        Assert.True(c!.Woke);
+        host.Load("second");
+        var before = c.Updates;
+        host.Frames(3);
+        Assert.Equal(before + 3, c.Updates);
+        Assert.True(c.GameObject.IsAlive);
+        Assert.Null(host.Engine.Find("other")?.GetComponent<Counter>());
+    }
+}
