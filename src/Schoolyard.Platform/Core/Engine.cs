@@ -662,7 +662,7 @@ public sealed class Engine
     {
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].Due <= Time.Time + 1e-9)
+            if (_delayedDestroys[i].Due <= Time.Time + Scheduler.DueTolerance)
             {
                 var go = _delayedDestroys[i].Go;
                 _delayedDestroys.RemoveAt(i);

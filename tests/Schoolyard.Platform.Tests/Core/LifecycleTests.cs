@@ -113,3 +113,32 @@ public class SurvivorTests
         Assert.Null(host.Engine.Find("other")?.GetComponent<Counter>());
     }
 }
+
+public class WaitLengthTests
+{
+    private sealed class Waiter : Behaviour
+    {
+        public int DoneAtFrame = -1;
+        public System.Collections.IEnumerator Wait(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            DoneAtFrame = Schoolyard.Platform.Time.FrameCount;
+        }
+    }
+
+    [Theory]
+    // At 60 frames a second a wait of n/60 s ends n frames after the frame that started it.
+    [InlineData(0.1f, 6)]
+    [InlineData(0.5f, 30)]
+    [InlineData(1.9f, 114)]
+    public void A_wait_lasts_its_whole_frames_despite_float_delays(float seconds, int frames)
+    {
+        var host = new HeadlessHost();
+        Waiter? w = null;
+        host.Load(new SceneDefinition("t", _ => w = new GameObject("w").AddComponent<Waiter>()));
+        var start = host.Engine.Time.FrameCount;
+        w!.StartCoroutine(w.Wait(seconds));
+        host.Frames(frames + 2);
+        Assert.Equal(start + frames, w.DoneAtFrame);
+    }
+}
