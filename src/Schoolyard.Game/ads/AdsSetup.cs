@@ -14,12 +14,16 @@ public static class AdsSetup
     public const string RootName = "AdsManager";
 
     /// <summary>
-    /// Builds the layer into <paramref name="scene"/> (call it from a scene's build) and returns its
-    /// configuration. The layer is made once per engine: a later call returns the existing one.
+    /// Builds the layer into <paramref name="scene"/>, the scene being built (call it from its build),
+    /// and returns its configuration. The layer is made once per engine: a later call returns the
+    /// existing one.
     /// </summary>
     public static AssignAdIds_Vesk Build(Scene scene)
     {
-        _ = scene;
+        if (scene != SceneManager.GetActiveScene())
+        {
+            throw new InvalidOperationException($"the ad layer is built from the build of the loading scene, not into '{scene.Name}'");
+        }
         var engine = Engine.Current ?? throw new InvalidOperationException("no engine");
         if (AssignAdIds_Vesk.instance is { IsAlive: true } existing && existing.GameObject.Engine == engine)
         {

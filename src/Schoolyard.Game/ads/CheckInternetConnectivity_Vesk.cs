@@ -56,6 +56,7 @@ public class CheckInternetConnectivity_Vesk : Behaviour
         }
         while (!ping.IsDone && tempTime < timeOut)
         {
+            // Real frame time, like the ad layer's waits: a paused game still ends its probe.
             tempTime += Time.UnscaledDeltaTime;
             yield return new WaitForSecondsRealtime(0.05f);
         }

@@ -72,10 +72,6 @@ public sealed class DemoAdView : IDemoAdPresenter
         _bannerRoot.SetActive(false);
     }
 
-    public GameObject CardObject => _cardRoot;
-    public GameObject CloseObject => _close;
-    public GameObject BannerObject => _bannerRoot;
-
     public void Present(DemoAdCard card)
     {
         _label.Content = card.Label;

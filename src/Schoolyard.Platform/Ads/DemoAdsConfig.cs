@@ -115,11 +115,6 @@ public sealed class DemoAdsConfig
 /// <summary>Reads the ads file and the command-line switches of the ad layer.</summary>
 public static class AdsOptions
 {
-    public const string Usage =
-        "  --ads MODE          demo ad networks: demo (default), none (no ads), failing (every load fails), slow (250 ms ping)\n" +
-        "  --ads-config FILE   ads settings and demo fill (default: ads.json in the data folder)\n" +
-        "  --ads-ping VALUE    demo reachability ping: milliseconds, noreply or network";
-
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNameCaseInsensitive = true,
