@@ -1,3 +1,4 @@
+using Schoolyard.Platform;
 using Schoolyard.Platform.Ads;
 
 namespace Schoolyard.Game.Tests.Ads;
@@ -56,16 +57,16 @@ public class MediationAdapterTests
     {
         var w = new AdsWorld();
         w.StartNetworks();
-        AdLayer.MasterVolume = 0.7f;
+        AudioListener.Volume = 0.7f;
         var loads = w.LoadsOf("A", InterUnit(w));
 
         w.Mediation.ShowInterstitialAd(null);
         Assert.Equal("A", w.Sdk.Card?.Network);
-        Assert.Equal(0f, AdLayer.MasterVolume);
+        Assert.Equal(0f, AudioListener.Volume);
         Assert.Equal(0.7f, w.Stored.GetFloat(IntiizeLovin_Vesk.VolumeKey));
 
         w.CloseCard();
-        Assert.Equal(0.7f, AdLayer.MasterVolume);
+        Assert.Equal(0.7f, AudioListener.Volume);
         Assert.Equal(loads + 1, w.LoadsOf("A", InterUnit(w)));
         Assert.Contains(w.Analytics.Events, e => e.Name == "Show:Interstitial" && e.Network == "Applovin" && e.Placement == "AL");
     }
@@ -75,12 +76,12 @@ public class MediationAdapterTests
     {
         var w = new AdsWorld();
         w.StartNetworks();
-        AdLayer.MasterVolume = 0.7f;
+        AudioListener.Volume = 0.7f;
         // Another network's card is on screen, so the mediation SDK cannot display its own.
         w.B.ShowAdmobInterstialAd();
         w.Mediation.ShowInterstitialAd(null);
         Assert.Equal("B", w.Sdk.Card?.Network);
-        Assert.Equal(0.7f, AdLayer.MasterVolume);
+        Assert.Equal(0.7f, AudioListener.Volume);
     }
 
     [Fact]
@@ -99,7 +100,7 @@ public class MediationAdapterTests
         w.Mediation.ShowInterstitialAd(null);
         Assert.Null(w.Sdk.Card);
         Assert.True(w.Log.Contains("Ad not ready"));
-        Assert.Equal(1f, AdLayer.MasterVolume);
+        Assert.Equal(1f, AudioListener.Volume);
     }
 
     [Fact]
@@ -108,10 +109,10 @@ public class MediationAdapterTests
         var w = new AdsWorld();
         w.StartNetworks();
         w.Stored.SetFloat(IntiizeLovin_Vesk.VolumeKey, 0.4f);
-        AdLayer.MasterVolume = 0f;
+        AudioListener.Volume = 0f;
         w.Sdk.Mediation.ShowRewarded(w.Config.LovinRewarded);
         w.Seconds(w.Demo.RewardSeconds + 0.1);
-        Assert.Equal(0.4f, AdLayer.MasterVolume);
+        Assert.Equal(0.4f, AudioListener.Volume);
         Assert.True(w.Log.Contains("Rewarded ad received reward"));
     }
 }
