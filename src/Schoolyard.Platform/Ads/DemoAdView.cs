@@ -160,6 +160,11 @@ public sealed class DemoAdView : IDemoAdPresenter
 /// <summary>Takes every press on the card's backdrop, so neither interface elements nor colliders below get it.</summary>
 internal sealed class DemoAdInputBlocker : Behaviour, IPointerDownHandler, IPointerClickHandler
 {
+    // Game code that polls the press (the drag controller) must not act under the card either.
+    protected override void OnEnable() => Engine.Input.GameInputBlocked = true;
+
+    protected override void OnDisable() => Engine.Input.GameInputBlocked = false;
+
     public void OnPointerDown(PointerEventData eventData)
     {
     }

@@ -53,6 +53,12 @@ public class DemoCardInputTests
         Tap(w.Host, gameButton);
         Tap(w.Host, toyPoint);
         Assert.Equal((1, 1), (clicks, toy.Presses));
+        // Game code that polls the press directly sees nothing under the card either.
+        w.Host.Engine.Input.SetPointer(toyPoint, true);
+        w.Host.Frames(1);
+        Assert.False(Input.GetMouseButton(0));
+        w.Host.Engine.Input.SetPointer(toyPoint, false);
+        w.Host.Frames(1);
 
         var close = GameObject.Find(DemoAdView.CloseName);
         Assert.Null(close);
@@ -65,6 +71,9 @@ public class DemoCardInputTests
 
         Tap(w.Host, gameButton);
         Assert.Equal(2, clicks);
+        w.Host.Engine.Input.SetPointer(toyPoint, true);
+        w.Host.Frames(1);
+        Assert.True(Input.GetMouseButton(0));
     }
 
     [Fact]
