@@ -1,0 +1,400 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Schoolyard.Game;
+using Schoolyard.Platform;
+using Schoolyard.Platform.Synth;
+using Color = Raylib_cs.Color;
+
+namespace Schoolyard.Desktop;
+
+/// <summary>
+/// The desktop window: opens a resizable raylib window, shows a loading frame at once while fonts, art
+/// and sounds are made in the background, then runs the engine one frame per window frame, drawing its
+/// draw list into a letterboxed design frame and feeding it the mouse, touches and keys.
+/// </summary>
+public sealed partial class WindowHost : IDisposable
+{
+    private const string Title = "Schoolyard";
+    private const double MaxFrameSeconds = 0.1;
+    private const double UploadBudgetMs = 8;
+
+    private readonly WindowOptions _options;
+    private readonly Logger _log;
+    private readonly string _dataDir;
+    private readonly TextureStore _textures = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<Action<RgbaImage>> _captureRequests = new();
+    private readonly Dictionary<string, GpuTexture> _art = new(StringComparer.Ordinal);
+
+    private Shaders? _shaders;
+    private TextPainter? _painter;
+    private FontFace? _regular;
+    private FontFace? _bold;
+    private Task<FontFace.Prepared>? _regularPrep;
+    private Task<FontFace.Prepared>? _boldPrep;
+    private ArtCatalog? _catalog;
+    private ArtLoader? _artLoader;
+    private Task? _artTask;
+    private Task? _soundTask;
+    private SoundBank? _sounds;
+    private Engine? _engine;
+    private Services? _services;
+    private RenderTexture2D _frame;
+    private Letterbox _box;
+    private bool _windowOpen;
+    private bool _interactive;
+    private bool _showStats;
+    private bool _focused = true;
+    private int _frames;
+    private double _lastFrameMs;
+
+    private WindowHost(WindowOptions options)
+    {
+        _options = options;
+        _log = options.Log ?? new Logger();
+        if (options.Log is null)
+        {
+            _log.AddSink(ConsoleSink(options.Verbose));
+        }
+        _dataDir = options.DataDir ?? WindowOptions.DefaultDataDir;
+    }
+
+    /// <summary>Runs the game in a window until it is closed or quits; returns the process exit code.</summary>
+    public static int Run(WindowOptions options)
+    {
+        using var host = new WindowHost(options);
+        return host.RunLoop();
+    }
+
+    /// <summary>Prints a start-up marker the benchmark waits for.</summary>
+    public static void Report(string what)
+    {
+        Console.Out.WriteLine("startup: " + what);
+        Console.Out.Flush();
+    }
+
+    public Logger Log => _log;
+    public Engine? Engine => _engine;
+    public Letterbox Letterbox => _box;
+
+    /// <summary>Asks for a copy of the next drawn design frame (window thread).</summary>
+    public void RequestCapture(Action<RgbaImage> done) => _captureRequests.Add(done);
+
+    private int RunLoop()
+    {
+        OpenWindow();
+        DrawLoadingFrame();
+        if (_options.ReportStartup)
+        {
+            Report("first-frame");
+        }
+        StartBackgroundWork();
+        CreateEngine();
+
+        var last = _clock.Elapsed.TotalSeconds;
+        while (!Raylib.WindowShouldClose() && _engine is { QuitRequested: false })
+        {
+            var now = _clock.Elapsed.TotalSeconds;
+            var dt = Math.Clamp(now - last, 0, MaxFrameSeconds);
+            last = now;
+            HandleWindowKeys();
+            UpdateLetterbox();
+            if (!_interactive)
+            {
+                PumpLoading();
+                DrawLoadingFrame();
+            }
+            else
+            {
+                RunFrame(dt);
+            }
+            _frames++;
+            if (_options.MaxFrames > 0 && _frames >= _options.MaxFrames)
+            {
+                break;
+            }
+        }
+        return _log.ErrorCount > 0 && _options.ScenarioPath is not null ? 1 : 0;
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        _windowOpen = true;
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(_options.ScenarioPath is null ? 60 : 0);
+        if (_options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        UpdateLetterbox();
+    }
+
+    private void StartBackgroundWork()
+    {
+        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        _regularPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Medium.ttf"))));
+        _boldPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Bold.ttf"))));
+        var scale = ArtLoader.ScaleFor(_box.Scale);
+        var cache = new ArtCache(Path.Combine(_dataDir, "cache", "art"));
+        _artTask = Task.Run(() =>
+        {
+            _catalog = ArtCatalog.Scan(ArtCatalog.DefaultFolder);
+            var loader = new ArtLoader(_catalog.Entries, scale, cache);
+            Volatile.Write(ref _artLoader, loader);
+            loader.Run();
+        });
+        _sounds = new SoundBank(DemoSounds.All(), null);
+        _soundTask = Task.Run(_sounds.RenderAll);
+    }
+
+    private void CreateEngine()
+    {
+        Directory.CreateDirectory(_dataDir);
+        _services = _options.CreateServices?.Invoke(_dataDir, _log) ?? Services.InMemory();
+        _engine = new Engine(_services, _log) { BuildDrawList = true };
+        _options.Setup?.Invoke(_engine);
+    }
+
+    // Loading ------------------------------------------------------------------------------------------
+
+    private float LoadingProgress()
+    {
+        var loader = Volatile.Read(ref _artLoader);
+        var total = 2 + (loader?.Total ?? 1) + 1;
+        var done = (_regular is null ? 0 : 1) + (_bold is null ? 0 : 1) + _art.Count + (_soundTask?.IsCompleted == true ? 1 : 0);
+        return (float)done / total;
+    }
+
+    private void PumpLoading()
+    {
+        if (_shaders is null)
+        {
+            _shaders = new Shaders();
+            _painter = new TextPainter(_shaders);
+            _textures.CreateBuiltIns();
+            if (!_shaders.Ready)
+            {
+                _log.Error("the window's shaders did not compile; text and globes will not draw");
+            }
+        }
+        if (_regular is null && _regularPrep is { IsCompleted: true })
+        {
+            _regular = UploadFont(_regularPrep, "Quicksand-Medium");
+        }
+        if (_bold is null && _boldPrep is { IsCompleted: true })
+        {
+            _bold = UploadFont(_boldPrep, "Quicksand-Bold") ?? _regular;
+        }
+        var start = _clock.Elapsed.TotalMilliseconds;
+        var loader = Volatile.Read(ref _artLoader);
+        while (loader is not null && _clock.Elapsed.TotalMilliseconds - start < UploadBudgetMs && loader.TryTake(out var art))
+        {
+            if (art.Image is null)
+            {
+                _log.Error(art.Error ?? $"art {art.Entry.Key}: no picture");
+                _art[art.Entry.Key] = _textures.Placeholder;
+            }
+            else
+            {
+                _art[art.Entry.Key] = _textures.Upload(art.Image, art.Scale);
+            }
+        }
+        var artDone = _artTask is { IsCompleted: true } && loader is not null && _art.Count == loader.Total;
+        if (_artTask is { IsFaulted: true } && !artDone)
+        {
+            _log.Error($"art loading failed: {_artTask.Exception?.GetBaseException().Message}");
+            artDone = true;
+        }
+        if (artDone && !_options.HoldLoadingFrame && _regular is not null && _bold is not null && _soundTask is { IsCompleted: true })
+        {
+            BeginGame();
+        }
+    }
+
+    private FontFace? UploadFont(Task<FontFace.Prepared> prep, string name)
+    {
+        if (prep.IsFaulted)
+        {
+            _log.Error($"font {name} cannot be loaded: {prep.Exception?.GetBaseException().Message}");
+            return null;
+        }
+        return FontFace.Upload(prep.Result);
+    }
+
+    private void BeginGame()
+    {
+        _interactive = true;
+        var loader = _artLoader;
+        _log.Debug($"loaded {_art.Count} pictures ({loader?.Rasterised ?? 0} rasterised at scale {(loader?.Scale ?? 1).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}) in {_clock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms");
+        LoadFirstScene();
+    }
+
+    private void LoadFirstScene()
+    {
+        var engine = _engine!;
+        if (_options.DevScene is { } dev)
+        {
+            if (DevScenes.Find(dev) is { } definition)
+            {
+                engine.Scenes.Load(definition);
+            }
+            else
+            {
+                _log.Error($"no developer scene '{dev}' (known: {string.Join(", ", DevScenes.Names)})");
+            }
+        }
+        else if (engine.Scenes.BuildList.Count > 0)
+        {
+            engine.Scenes.Load(0);
+        }
+        else
+        {
+            _log.Warning("the build list is empty; opening the developer gallery");
+            engine.Scenes.Load(DevScenes.Find(DevScenes.Gallery)!);
+        }
+    }
+
+    private void DrawLoadingFrame()
+    {
+        Raylib.BeginDrawing();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        var title = _regular is null || _painter is null ? null : (Action<Vector2, float>)((at, size) =>
+            _painter.DrawCentred(_bold ?? _regular, Title, at, size, new Color(0x2d, 0x2a, 0x32, 255)));
+        LoadingFrame.Draw(_box, LoadingProgress(), _clock.Elapsed.TotalSeconds, title);
+        Raylib.EndDrawing();
+    }
+
+    // Running ------------------------------------------------------------------------------------------
+
+    private void RunFrame(double dt)
+    {
+        var engine = _engine!;
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            engine.SetFocus(focused);
+        }
+        var t0 = _clock.Elapsed.TotalMilliseconds;
+        engine.Step(_options.ScenarioPath is null ? dt : HeadlessHost.FrameSeconds);
+        DrawGameFrame();
+        if (!_interactiveReported && _options.ReportStartup)
+        {
+            _interactiveReported = true;
+            Report("interactive");
+        }
+        _lastFrameMs = _clock.Elapsed.TotalMilliseconds - t0;
+    }
+
+    private bool _interactiveReported;
+
+    private void DrawGameFrame()
+    {
+        EnsureFrameTarget();
+        Raylib.BeginTextureMode(_frame);
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndTextureMode();
+        if (_captureRequests.Count > 0)
+        {
+            var image = FrameCapture.Capture(_frame);
+            var requests = _captureRequests.ToArray();
+            _captureRequests.Clear();
+            foreach (var r in requests)
+            {
+                r(image);
+            }
+        }
+        Raylib.BeginDrawing();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.ClearBackground(Color.Black);
+        if (!_box.IsEmpty)
+        {
+            var src = new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height);
+            Raylib.DrawTexturePro(_frame.Texture, src, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Vector2.Zero, 0, Color.White);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void EnsureFrameTarget()
+    {
+        var w = Math.Max(1, _box.Width);
+        var h = Math.Max(1, _box.Height);
+        if (_frame.Id != 0 && _frame.Texture.Width == w && _frame.Texture.Height == h)
+        {
+            return;
+        }
+        if (_frame.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_frame);
+        }
+        _frame = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
+    }
+
+    // Window -------------------------------------------------------------------------------------------
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _showStats = !_showStats;
+        }
+    }
+
+    private void UpdateLetterbox() => _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private static Action<LogLine> ConsoleSink(bool verbose) => line =>
+    {
+        switch (line.Level)
+        {
+            case LogLevel.Error:
+                Console.Error.WriteLine("ERROR " + line.Text);
+                break;
+            case LogLevel.Warning:
+                Console.Error.WriteLine("WARNING " + line.Text);
+                break;
+            default:
+                if (verbose)
+                {
+                    Console.Out.WriteLine(line.Text);
+                }
+                break;
+        }
+    };
+
+    public void Dispose()
+    {
+        if (_services?.Settings is IDisposable settings)
+        {
+            settings.Dispose();
+        }
+        if (!_windowOpen)
+        {
+            return;
+        }
+        _shaders?.Dispose();
+        _regular?.Dispose();
+        if (!ReferenceEquals(_bold, _regular))
+        {
+            _bold?.Dispose();
+        }
+        _textures.Dispose();
+        if (_frame.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_frame);
+        }
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Schoolyard.Game;
+
+/// <summary>
+/// One SVG of the art folder: its key (folder path and stem, "books/open/red"), its name (the stem) and
+/// declared size. An unreadable file keeps a stand-in size and says why in <see cref="Error"/>.
+/// </summary>
+public sealed record ArtEntry(string Key, string Name, string Path, SvgSize Size, string? Error = null);
+
+/// <summary>
+/// The game's pictures: every SVG under the art folder, with the size each declares. Headless hosts use
+/// it to know sprite sizes; the window host also rasterises the files. A file whose size cannot be read
+/// is reported in <see cref="Errors"/> and kept with a stand-in size, so it still shows (as a placeholder).
+/// </summary>
+public sealed class ArtCatalog
+{
+    /// <summary>The size given to a file whose own size cannot be read.</summary>
+    public static readonly SvgSize StandInSize = new(100, 100);
+
+    private readonly List<ArtEntry> _entries = new();
+    private readonly List<string> _errors = new();
+
+    /// <summary>The art folder shipped beside the game's assembly.</summary>
+    public static string DefaultFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "assets", "art");
+
+    public IReadOnlyList<ArtEntry> Entries => _entries;
+    /// <summary>One line per unreadable file, naming it and the reason.</summary>
+    public IReadOnlyList<string> Errors => _errors;
+
+    /// <summary>Scans <paramref name="folder"/> recursively; a missing folder gives an empty catalog with one error.</summary>
+    public static ArtCatalog Scan(string folder)
+    {
+        var catalog = new ArtCatalog();
+        if (!Directory.Exists(folder))
+        {
+            catalog._errors.Add($"art folder {folder} does not exist");
+            return catalog;
+        }
+        var files = Directory.GetFiles(folder, "*.svg", SearchOption.AllDirectories);
+        // Ordinal order keeps keys and the first owner of a repeated stem the same on every machine.
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var relative = System.IO.Path.GetRelativePath(folder, file).Replace('\\', '/');
+            var key = relative[..^".svg".Length];
+            var name = System.IO.Path.GetFileNameWithoutExtension(file);
+            try
+            {
+                catalog._entries.Add(new ArtEntry(key, name, file, SvgSizeReader.ReadFile(file)));
+            }
+            catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+            {
+                var error = $"art {relative}: {ex.Message}";
+                catalog._errors.Add(error);
+                catalog._entries.Add(new ArtEntry(key, name, file, StandInSize, error));
+            }
+        }
+        return catalog;
+    }
+}
