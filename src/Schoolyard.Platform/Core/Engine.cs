@@ -57,6 +57,7 @@ public sealed class Engine
         Animation = new AnimationSystem(this);
         Audio = new AudioSystem(this);
         _current = this;
+        Services.AttachTo(this);
     }
 
     /// <summary>The engine running on this thread (the last one made or stepped here).</summary>

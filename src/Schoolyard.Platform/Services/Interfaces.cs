@@ -69,6 +69,19 @@ public sealed class RgbaImage
     public byte[] Pixels { get; }
 }
 
+/// <summary>Size limits a decoder holds to, so a hostile or broken file cannot exhaust memory.</summary>
+public sealed record ImageLimits
+{
+    public static readonly ImageLimits Default = new();
+
+    public int MaxWidth { get; init; } = 8192;
+    public int MaxHeight { get; init; } = 8192;
+    /// <summary>Largest encoded file accepted.</summary>
+    public long MaxInputBytes { get; init; } = 64L * 1024 * 1024;
+    /// <summary>Largest decoded RGBA buffer (8192x8192 fits).</summary>
+    public long MaxDecodedBytes { get; init; } = 256L * 1024 * 1024;
+}
+
 /// <summary>PNG encoding and PNG/JPEG decoding, with size limits against hostile input.</summary>
 public interface IImageCodec
 {
@@ -88,7 +101,7 @@ public enum Reachability
 public interface IPing
 {
     bool IsDone { get; }
-    /// <summary>Round trip in milliseconds once done.</summary>
+    /// <summary>Round trip in whole milliseconds once done; -1 before.</summary>
     int Time { get; }
 }
 
@@ -141,6 +154,9 @@ public enum PlatformKind
     Headless,
 }
 
+/// <summary>An on-screen message shown for a while; times are on the engine's real-time clock.</summary>
+public sealed record ToastMessage(string Text, double ShownAt, double ExpiresAt);
+
 public interface IDevice
 {
     /// <summary>Opens an http, https or store link in the system's handler; other schemes are refused (false).</summary>
@@ -148,14 +164,28 @@ public interface IDevice
     void Quit();
     /// <summary>Offers a text and an optional file to share.</summary>
     void Share(string text, string? filePath, string? subject = null);
-    void ScheduleNotification(int id, string title, string body, TimeSpan delay);
+    /// <summary>Schedules a local notification shown after <paramref name="delay"/>; the icons and data string are passed on unchanged.</summary>
+    void ScheduleNotification(int id, string title, string body, TimeSpan delay, string? smallIcon = null, string? largeIcon = null, string? data = null);
     void CancelAllNotifications();
     void Toast(string text);
+    /// <summary>The toast on screen now, or null; a window draws it.</summary>
+    ToastMessage? CurrentToast { get; }
     string ApplicationId { get; }
     PlatformKind Platform { get; }
     int SystemMemoryMb { get; }
     bool ScreenSleepEnabled { get; set; }
     void CollectGarbage();
+}
+
+/// <summary>The kinds of analytics event the game sends.</summary>
+public static class AnalyticsKind
+{
+    /// <summary>A custom event of the engine's analytics service.</summary>
+    public const string Custom = "custom";
+    /// <summary>A design event of the analytics SDK (interface panels and buttons).</summary>
+    public const string Design = "design";
+    /// <summary>An ad event of the analytics SDK (action, ad type, network, placement).</summary>
+    public const string Ad = "ad";
 }
 
 /// <summary>One analytics event as written to the event log.</summary>
@@ -166,4 +196,13 @@ public interface IAnalytics
     void Record(AnalyticsEvent e);
     /// <summary>Events recorded in this run, oldest first.</summary>
     IReadOnlyList<AnalyticsEvent> Events { get; }
+}
+
+/// <summary>
+/// A service that needs the engine it serves (its main-thread queue, clock or quit request). The engine
+/// hands itself to each such service when it is made with them.
+/// </summary>
+public interface IEngineAttached
+{
+    void AttachEngine(Engine engine);
 }

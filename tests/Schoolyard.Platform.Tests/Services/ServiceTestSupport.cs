@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Schoolyard.Platform.Tests.Services;
+
+/// <summary>A fresh folder under the system temp folder, removed afterwards.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "schoolyard-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>One canned answer of the loopback server.</summary>
+public sealed record CannedResponse(int Status, byte[] Body, TimeSpan Delay = default, bool SendLength = true);
+
+/// <summary>
+/// A tiny HTTP/1.0 server on 127.0.0.1 for transfer tests: one canned answer per path, a connection
+/// closed after each answer, and a bounded number of connections.
+/// </summary>
+public sealed class LoopbackHttpServer : IDisposable
+{
+    private const int MaxConnections = 64;
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly Dictionary<string, CannedResponse> _routes = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _loop;
+
+    public LoopbackHttpServer()
+    {
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _loop = Task.Run(AcceptLoop);
+    }
+
+    public int Port { get; }
+
+    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    public void Route(string path, CannedResponse response)
+    {
+        lock (_routes)
+        {
+            _routes[path] = response;
+        }
+    }
+
+    public void Route(string path, int status, string body, TimeSpan delay = default, bool sendLength = true) =>
+        Route(path, new CannedResponse(status, Encoding.UTF8.GetBytes(body), delay, sendLength));
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        try
+        {
+            _loop.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    private async Task AcceptLoop()
+    {
+        for (var served = 0; served < MaxConnections && !_stop.IsCancellationRequested; served++)
+        {
+            TcpClient client;
+            try
+            {
+                client = await _listener.AcceptTcpClientAsync(_stop.Token);
+            }
+            catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+            _ = Task.Run(() => Serve(client));
+        }
+    }
+
+    private async Task Serve(TcpClient client)
+    {
+        using var _ = client;
+        try
+        {
+            var stream = client.GetStream();
+            var request = new StringBuilder();
+            var buffer = new byte[1024];
+            while (!request.ToString().Contains("\r\n\r\n", StringComparison.Ordinal) && request.Length < 16384)
+            {
+                var n = await stream.ReadAsync(buffer, _stop.Token);
+                if (n == 0)
+                {
+                    return;
+                }
+                request.Append(Encoding.ASCII.GetString(buffer, 0, n));
+            }
+            var path = request.ToString().Split(' ')[1].Split('?')[0];
+            CannedResponse? r;
+            lock (_routes)
+            {
+                _routes.TryGetValue(path, out r);
+            }
+            r ??= new CannedResponse(404, Encoding.UTF8.GetBytes("no such page"));
+            if (r.Delay > TimeSpan.Zero)
+            {
+                await Task.Delay(r.Delay, _stop.Token);
+            }
+            var head = $"HTTP/1.0 {r.Status} Canned\r\nContent-Type: application/octet-stream\r\n"
+                + (r.SendLength ? $"Content-Length: {r.Body.Length}\r\n" : "")
+                + "Connection: close\r\n\r\n";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
+            await stream.WriteAsync(r.Body, _stop.Token);
+        }
+        catch (Exception ex) when (ex is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+        }
+    }
+}
+
+/// <summary>Records what would have been started instead of starting it.</summary>
+public sealed class RecordingLauncher : IProcessLauncher
+{
+    public List<ProcessStartInfo> Started { get; } = new();
+    public bool Succeeds { get; set; } = true;
+
+    public bool Start(ProcessStartInfo info)
+    {
+        Started.Add(info);
+        return Succeeds;
+    }
+}
+
+public static class Poll
+{
+    /// <summary>Waits for a condition set by background work, failing after a bounded time.</summary>
+    public static void Until(Func<bool> condition, string what, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+            {
+                Assert.Fail($"timed out waiting for {what}");
+            }
+            Thread.Sleep(5);
+        }
+    }
+}

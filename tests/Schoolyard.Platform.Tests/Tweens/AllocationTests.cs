@@ -1,0 +1,53 @@
+using System.Numerics;
+using Schoolyard.Platform.Tests.Animations;
+
+namespace Schoolyard.Platform.Tests.Tweens;
+
+public class AllocationTests
+{
+    [Fact]
+    public void Running_tweens_animations_and_sounds_allocate_nothing_per_frame()
+    {
+        var w = new World();
+        var mover = w.Make("mover");
+        Tween.MoveTo(mover, new Vector3(3, 1, 0), 0.4f).SetLoop(LoopType.PingPong).SetEase(Ease.OutBounce);
+        Tween.ScaleTo(mover, AxisTarget.OnlyX(2), 1).SetSpeed(0.5f).SetLoop(LoopType.PingPong);
+        Tween.RotateBy(mover, new Vector3(0, 0, -360), 1).SetLoop(LoopType.Loop).IgnoreTimeScale();
+        var flyer = w.Make("flyer");
+        Tween.MoveAlongPath(flyer, new[] { Vector3.One, new Vector3(2, 0, 0), new Vector3(4, 3, 0) }, 0.7f).SetLoop(LoopType.Loop);
+        Tween.PunchScale(flyer, new Vector3(0.3f, 0.3f, 0), 0.5f).SetLoop(LoopType.Loop);
+
+        var figure = w.Make("figure");
+        var hand = w.Make("hand", default, figure.Transform);
+        hand.AddComponent<ColorBox>();
+        hand.AddComponent<SpriteBox>();
+        var clip = new AnimationClip("wave") { Loop = true }
+            .AddPosition("", (0, Vector3.Zero), (0.3f, Vector3.One))
+            .AddColor("hand", (0, Color.Clear), (0.3f, Color.White))
+            .AddSprite<string>("hand", (0, "a"), (0.15f, "b"))
+            .AddActive("hand", (0, true));
+        var player = figure.AddComponent<Animation>();
+        player.AddClip(clip);
+        player.Play();
+        figure.AddComponent<Animator>().AddState("idle", new AnimationClip("idle").AddScale("hand", (0, Vector3.One), (0.2f, Vector3.Zero)));
+
+        var speaker = w.Make("speaker").AddComponent<AudioSource>();
+        speaker.Clip = new AudioClip("hum", new float[100], 1, 1000);
+        speaker.Loop = true;
+        speaker.Play();
+
+        w.Frames(120);
+        var systems = w.Engine;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            systems.Tweens.Update();
+            systems.Animation.Update();
+            systems.Audio.Update();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(5, systems.Tweens.Count);
+        Assert.True(speaker.IsPlaying);
+    }
+}
