@@ -40,6 +40,9 @@ public sealed partial class WindowHost : IDisposable
     private SoundBank? _sounds;
     private Engine? _engine;
     private Services? _services;
+    private RaylibAudioBackend? _audio;
+    private readonly double _drawMs;
+    private readonly int _drawCalls;
     private RenderTexture2D _frame;
     private Letterbox _box;
     private bool _windowOpen;
@@ -156,8 +159,14 @@ public sealed partial class WindowHost : IDisposable
     private void CreateEngine()
     {
         Directory.CreateDirectory(_dataDir);
-        _services = _options.CreateServices?.Invoke(_dataDir, _log) ?? Services.InMemory();
+        _services = _options.CreateServices?.Invoke(_dataDir, _log)
+            ?? Services.Desktop(_dataDir, _log, new DesktopServiceOptions { ExtraImageDecoders = new[] { new SkiaImageCodec() } });
         _engine = new Engine(_services, _log) { BuildDrawList = true };
+        _audio = RaylibAudioBackend.TryOpen(_log);
+        if (_audio is not null)
+        {
+            _engine.Audio.Backend = _audio;
+        }
         _options.Setup?.Invoke(_engine);
     }
 
@@ -319,7 +328,23 @@ public sealed partial class WindowHost : IDisposable
             var src = new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height);
             Raylib.DrawTexturePro(_frame.Texture, src, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Vector2.Zero, 0, Color.White);
         }
+        DrawOverlays();
         Raylib.EndDrawing();
+    }
+
+    private void DrawOverlays()
+    {
+        var engine = _engine!;
+        var face = _regular!;
+        if (_services?.Device.CurrentToast is { } toast)
+        {
+            Overlays.DrawToast(_painter!, _bold ?? face, _box, toast, engine.Time.RealTime);
+        }
+        if (_showStats)
+        {
+            Overlays.DrawStats(_painter!, face, new Overlays.StatsFigures(
+                Raylib.GetFPS(), _lastFrameMs, _drawMs, engine.Stats, engine.ObjectCount, _drawCalls, _textures.Count, _audio?.VoiceCount ?? 0));
+        }
     }
 
     private void EnsureFrameTarget()
@@ -375,10 +400,10 @@ public sealed partial class WindowHost : IDisposable
 
     public void Dispose()
     {
-        if (_services?.Settings is IDisposable settings)
-        {
-            settings.Dispose();
-        }
+        // Sound stops before the settings close, and the window goes last.
+        _audio?.Dispose();
+        _audio = null;
+        _services?.Dispose();
         if (!_windowOpen)
         {
             return;

@@ -112,6 +112,7 @@ public class SynthRecipeTests
         Assert.Equal(1, log.ErrorCount);
         Assert.Contains("broken", log.Lines[0].Text, StringComparison.Ordinal);
         Assert.Null(bank.Get("missing"));
+        Assert.False(bank.IsLoop("demo_pop"));
     }
 
     [Fact]
@@ -120,6 +121,6 @@ public class SynthRecipeTests
         var bank = new SoundBank(new[] { new SoundBuilder("s").Tone(Waveform.Sine, 440, 0, 0.1f).Build() });
         var first = bank.Get("s")!;
         bank.Add(new SoundBuilder("s").Tone(Waveform.Sine, 440, 0, 0.3f).Build());
-        Assert.True(bank.Get("s")!.Seconds > first.Seconds);
+        Assert.True(bank.Get("s")!.Length > first.Length);
     }
 }
