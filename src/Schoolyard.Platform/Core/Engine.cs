@@ -990,9 +990,10 @@ public sealed class Engine
     /// <summary>Delivers a trigger contact moment to every live behaviour of an object.</summary>
     internal void DeliverTrigger(GameObject to, ContactPhase phase, Collider2D other)
     {
-        foreach (var c in to.ComponentList.ToArray())
+        var list = Snapshot(to);
+        foreach (var b in list)
         {
-            if (c is Behaviour { IsAlive: true } b)
+            if (b.IsAlive)
             {
                 try
                 {
@@ -1004,14 +1005,16 @@ public sealed class Engine
                 }
             }
         }
+        Release(list);
     }
 
     /// <summary>Delivers a collision contact moment to every live behaviour of an object.</summary>
     internal void DeliverCollision(GameObject to, ContactPhase phase, Collision2D collision)
     {
-        foreach (var c in to.ComponentList.ToArray())
+        var list = Snapshot(to);
+        foreach (var b in list)
         {
-            if (c is Behaviour { IsAlive: true } b)
+            if (b.IsAlive)
             {
                 try
                 {
@@ -1023,18 +1026,44 @@ public sealed class Engine
                 }
             }
         }
+        Release(list);
     }
 
     /// <summary>Delivers a press, drag or release on an object's own collider to its live behaviours.</summary>
     internal void DeliverMouse(GameObject to, Moment moment)
     {
-        foreach (var c in to.ComponentList.ToArray())
+        var list = Snapshot(to);
+        foreach (var b in list)
         {
-            if (c is Behaviour { IsAlive: true } b && (b.Enabled || moment == Moment.MouseUp))
+            if (b.IsAlive && (b.Enabled || moment == Moment.MouseUp))
             {
                 Call(b, moment);
             }
         }
+        Release(list);
+    }
+
+    // Deliveries snapshot an object's behaviours (a moment may add or destroy components) into pooled
+    // lists, so contacts every physics step allocate nothing; the pool allows nested deliveries.
+    private readonly Stack<List<Behaviour>> _snapshotPool = new();
+
+    private List<Behaviour> Snapshot(GameObject go)
+    {
+        var list = _snapshotPool.Count > 0 ? _snapshotPool.Pop() : new List<Behaviour>();
+        foreach (var c in go.ComponentList)
+        {
+            if (c is Behaviour b)
+            {
+                list.Add(b);
+            }
+        }
+        return list;
+    }
+
+    private void Release(List<Behaviour> list)
+    {
+        list.Clear();
+        _snapshotPool.Push(list);
     }
 
     private static readonly Dictionary<Type, BehaviourKind> Kinds = new();

@@ -159,6 +159,7 @@ public sealed class SceneSystem
         root.GameObject.Scene?.RootList.Remove(root);
         Survivors.RootList.Add(root);
         SetScene(root, Survivors);
+        _engine.Rendering.OnHierarchyChanged();
     }
 
     internal static void SetScene(Transform t, Scene s)

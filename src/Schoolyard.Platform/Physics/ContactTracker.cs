@@ -1,0 +1,264 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using nkast.Aether.Physics2D.Collision;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using QueryReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
+
+namespace Schoolyard.Platform;
+
+/// <summary>
+/// Turns the touching pairs seen after each physics step into enter, stay and exit moments. A pair
+/// is keyed by its two colliders, so rebuilt fixtures and re-found contacts keep their history; a
+/// pair that switches between trigger and solid ends as one kind and begins as the other.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private sealed class Pair
+    {
+        public Collider2D A = null!;
+        public Collider2D B = null!;
+        public long Key;
+        public bool Trigger;
+        public bool Entered;
+        public int Stamp;
+        public readonly Collision2D ForA = new();
+        public readonly Collision2D ForB = new();
+    }
+
+    private readonly Dictionary<long, Pair> _byKey = new();
+    private readonly List<Pair> _active = new();
+    private readonly List<Pair> _ended = new();
+    private readonly Stack<Pair> _pool = new();
+    private readonly List<Fixture> _overlaps = new();
+    private readonly QueryReportFixtureDelegate _collectOverlap;
+    private int _stamp;
+
+    public ContactTracker() => _collectOverlap = f =>
+    {
+        _overlaps.Add(f);
+        return true;
+    };
+
+    public int ActiveCount => _active.Count;
+
+    /// <summary>Reads every touching pair of the step just taken.</summary>
+    public void Collect(AetherWorld world, List<Rigidbody2D> bodies)
+    {
+        _stamp++;
+        var head = world.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (c.IsTouching && c.Enabled && c.FixtureA.Tag is Collider2D a && c.FixtureB.Tag is Collider2D b)
+            {
+                Touch(a, b, c.FixtureA.IsSensor || c.FixtureB.IsSensor);
+            }
+        }
+        CollectKinematicTriggers(world, bodies);
+
+        var w = 0;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var p = _active[i];
+            if (p.Stamp == _stamp)
+            {
+                _active[w++] = p;
+            }
+            else
+            {
+                _byKey.Remove(p.Key);
+                _ended.Add(p);
+            }
+        }
+        _active.RemoveRange(w, _active.Count - w);
+    }
+
+    /// <summary>
+    /// Aether makes no contacts unless one side is dynamic, but a kinematic body still reports trigger
+    /// overlaps with static and kinematic colliders, so those pairs are found here.
+    /// </summary>
+    private void CollectKinematicTriggers(AetherWorld world, List<Rigidbody2D> bodies)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.BodyType != RigidbodyType2D.Kinematic || rb.Body is not { Enabled: true } body)
+            {
+                continue;
+            }
+            body.GetTransform(out AetherTransform xfA);
+            foreach (var ca in rb.Colliders)
+            {
+                if (ca.Fixture is not { } fa)
+                {
+                    continue;
+                }
+                // Not Fixture.GetAABB: Aether leaves that box stale after a body is moved.
+                fa.Shape.ComputeAABB(out var box, ref xfA, 0);
+                _overlaps.Clear();
+                world.QueryAABB(_collectOverlap, ref box);
+                foreach (var fb in _overlaps)
+                {
+                    if (fb.Body == body || fb.Body.BodyType == AetherBodyType.Dynamic || !(fa.IsSensor || fb.IsSensor) || fb.Tag is not Collider2D cb)
+                    {
+                        continue;
+                    }
+                    fb.Body.GetTransform(out AetherTransform xfB);
+                    if (Collision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xfA, ref xfB))
+                    {
+                        Touch(ca, cb, trigger: true);
+                    }
+                }
+            }
+        }
+    }
+
+    private void Touch(Collider2D x, Collider2D y, bool trigger)
+    {
+        if (x == y)
+        {
+            return;
+        }
+        var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
+        var key = ((long)a.Id << 32) | (uint)b.Id;
+        if (_byKey.TryGetValue(key, out var p))
+        {
+            if (p.Trigger == trigger)
+            {
+                p.Stamp = _stamp;
+                return;
+            }
+            // The kind changed while touching: the old contact ends and a new one begins.
+            _byKey.Remove(key);
+            _active.Remove(p);
+            _ended.Add(p);
+        }
+        p = _pool.Count > 0 ? _pool.Pop() : new Pair();
+        p.A = a;
+        p.B = b;
+        p.Key = key;
+        p.Trigger = trigger;
+        p.Entered = false;
+        p.Stamp = _stamp;
+        _byKey.Add(key, p);
+        _active.Add(p);
+    }
+
+    /// <summary>Delivers the step's moments: ended contacts first, then new and lasting ones.</summary>
+    public void Deliver(Engine engine)
+    {
+        for (var i = 0; i < _ended.Count; i++)
+        {
+            var p = _ended[i];
+            if (p.Entered)
+            {
+                Send(engine, p, ContactPhase.Exit);
+            }
+            p.A = p.B = null!;
+            _pool.Push(p);
+        }
+        _ended.Clear();
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var p = _active[i];
+            var phase = p.Entered ? ContactPhase.Stay : ContactPhase.Enter;
+            p.Entered = true;
+            Send(engine, p, phase);
+        }
+    }
+
+    private static void Send(Engine engine, Pair p, ContactPhase phase)
+    {
+        if (p.Trigger)
+        {
+            SendTrigger(engine, p.A, p.B, phase);
+            SendTrigger(engine, p.B, p.A, phase);
+        }
+        else
+        {
+            p.ForA.Set(p.A, p.B);
+            p.ForB.Set(p.B, p.A);
+            SendCollision(engine, p.A, p.ForA, phase);
+            SendCollision(engine, p.B, p.ForB, phase);
+        }
+    }
+
+    private static void SendTrigger(Engine engine, Collider2D self, Collider2D other, ContactPhase phase)
+    {
+        var bit = Receivers.Bit(trigger: true, phase);
+        var go = self.GameObject;
+        if (Receivers.Wants(go, bit))
+        {
+            engine.DeliverTrigger(go, phase, other);
+        }
+        if (self.Attached?.GameObject is { } owner && owner != go && Receivers.Wants(owner, bit))
+        {
+            engine.DeliverTrigger(owner, phase, other);
+        }
+    }
+
+    private static void SendCollision(Engine engine, Collider2D self, Collision2D collision, ContactPhase phase)
+    {
+        var bit = Receivers.Bit(trigger: false, phase);
+        var go = self.GameObject;
+        if (Receivers.Wants(go, bit))
+        {
+            engine.DeliverCollision(go, phase, collision);
+        }
+        if (self.Attached?.GameObject is { } owner && owner != go && Receivers.Wants(owner, bit))
+        {
+            engine.DeliverCollision(owner, phase, collision);
+        }
+    }
+
+    /// <summary>
+    /// Which contact moments a behaviour type overrides. Objects with no receiver for a moment are
+    /// skipped, which keeps resting contacts free of per-step work.
+    /// </summary>
+    private static class Receivers
+    {
+        private static readonly ConcurrentDictionary<Type, int> Cache = new();
+        private static readonly string[] Names =
+        {
+            "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D",
+            "OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D",
+        };
+
+        public static int Bit(bool trigger, ContactPhase phase) => 1 << ((trigger ? 0 : 3) + (int)phase);
+
+        /// <summary>Live, active objects only: an inactive or destroyed object hears nothing.</summary>
+        public static bool Wants(GameObject go, int bit)
+        {
+            if (!go.IsAlive || !go.ActiveInHierarchy)
+            {
+                return false;
+            }
+            var comps = go.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Behaviour { IsAlive: true } b && (Of(b.GetType()) & bit) != 0)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        private static int Of(Type t) => Cache.GetOrAdd(t, static type =>
+        {
+            var mask = 0;
+            for (var i = 0; i < Names.Length; i++)
+            {
+                var arg = i < 3 ? typeof(Collider2D) : typeof(Collision2D);
+                var m = type.GetMethod(Names[i], BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, new[] { arg });
+                if (m is not null && m.DeclaringType != typeof(Behaviour))
+                {
+                    mask |= 1 << i;
+                }
+            }
+            return mask;
+        });
+    }
+}
