@@ -41,8 +41,7 @@ public sealed partial class WindowHost : IDisposable
     private Engine? _engine;
     private Services? _services;
     private RaylibAudioBackend? _audio;
-    private readonly double _drawMs;
-    private readonly int _drawCalls;
+    private FrameRenderer? _renderer;
     private RenderTexture2D _frame;
     private Letterbox _box;
     private bool _windowOpen;
@@ -153,6 +152,7 @@ public sealed partial class WindowHost : IDisposable
             loader.Run();
         });
         _sounds = new SoundBank(DemoSounds.All(), null);
+        GalleryScene.Sounds = _sounds;
         _soundTask = Task.Run(_sounds.RenderAll);
     }
 
@@ -187,6 +187,7 @@ public sealed partial class WindowHost : IDisposable
             _shaders = new Shaders();
             _painter = new TextPainter(_shaders);
             _textures.CreateBuiltIns();
+            _renderer = new FrameRenderer(_textures, _shaders, bold => bold ? _bold ?? _regular : _regular, _log);
             if (!_shaders.Ready)
             {
                 _log.Error("the window's shaders did not compile; text and globes will not draw");
@@ -241,6 +242,13 @@ public sealed partial class WindowHost : IDisposable
         _interactive = true;
         var loader = _artLoader;
         _log.Debug($"loaded {_art.Count} pictures ({loader?.Rasterised ?? 0} rasterised at scale {(loader?.Scale ?? 1).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}) in {_clock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms");
+        if (_catalog is not null)
+        {
+            foreach (var (key, sprite) in _catalog.Register(_engine!.Rendering.Sprites))
+            {
+                sprite.Texture = _art.GetValueOrDefault(key) ?? _textures.Placeholder;
+            }
+        }
         LoadFirstScene();
     }
 
@@ -307,8 +315,7 @@ public sealed partial class WindowHost : IDisposable
     {
         EnsureFrameTarget();
         Raylib.BeginTextureMode(_frame);
-        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.ClearBackground(Color.Black);
+        _renderer!.Draw(_engine!.Rendering.DrawList, _frame.Texture.Width);
         Raylib.EndTextureMode();
         if (_captureRequests.Count > 0)
         {
@@ -343,7 +350,7 @@ public sealed partial class WindowHost : IDisposable
         if (_showStats)
         {
             Overlays.DrawStats(_painter!, face, new Overlays.StatsFigures(
-                Raylib.GetFPS(), _lastFrameMs, _drawMs, engine.Stats, engine.ObjectCount, _drawCalls, _textures.Count, _audio?.VoiceCount ?? 0));
+                Raylib.GetFPS(), _lastFrameMs, _renderer!.LastMs, engine.Stats, engine.ObjectCount, _renderer.DrawCalls, _textures.Count, _audio?.VoiceCount ?? 0));
         }
     }
 

@@ -23,6 +23,7 @@ public sealed unsafe class FrameRenderer
     private readonly float[] _lineWidths = new float[64];
     private readonly Vector2[] _lineOrigins = new Vector2[64];
     private uint _texture;
+    private DrawMode _mode;
     private Rect? _clip;
     private float _targetScale;
     private int _calls;
@@ -122,11 +123,9 @@ public sealed unsafe class FrameRenderer
         {
             return;
         }
-        Bind(texture);
         if (!item.Filled)
         {
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(DrawMode.Quads);
+            Start(DrawMode.Quads, texture, 4);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Corner(m, 0, 0);
             Corner(m, 0, 1);
@@ -135,8 +134,7 @@ public sealed unsafe class FrameRenderer
             Rlgl.End();
             return;
         }
-        Rlgl.CheckRenderBatchLimit(3 * (n - 2));
-        Rlgl.Begin(DrawMode.Triangles);
+        Start(DrawMode.Triangles, texture, 3 * (n - 2));
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var k = 1; k < n - 1; k++)
         {
@@ -160,11 +158,9 @@ public sealed unsafe class FrameRenderer
             return;
         }
         var verts = all.Slice(item.VertexStart, item.VertexCount);
-        Bind(item.Sprite is null ? _textures.WhiteId : TextureOf(item.Sprite).Id);
         var tint = item.Color;
         var pairs = verts.Length / 2;
-        Rlgl.CheckRenderBatchLimit(6 * (pairs - 1));
-        Rlgl.Begin(DrawMode.Triangles);
+        Start(DrawMode.Triangles, item.Sprite is null ? _textures.WhiteId : TextureOf(item.Sprite).Id, 6 * (pairs - 1));
         for (var p = 0; p < pairs - 1; p++)
         {
             ref readonly var a0 = ref verts[2 * p];
@@ -179,7 +175,6 @@ public sealed unsafe class FrameRenderer
             StripVertex(b0, tint);
         }
         Rlgl.End();
-        _calls++;
     }
 
     private static void StripVertex(in StripVertex v, Color tint)
@@ -228,7 +223,6 @@ public sealed unsafe class FrameRenderer
 
         Flush();
         Raylib.BeginShaderMode(_shaders.Text);
-        Bind(face.Texture.Id);
         var scale = size / FontFace.BaseSize;
         var pad = face.Padding;
         var tw = (float)face.Texture.Width;
@@ -256,8 +250,7 @@ public sealed unsafe class FrameRenderer
                     var u1 = (rec.X + rec.Width + pad) / tw;
                     var v0 = (rec.Y - pad) / th;
                     var v1 = (rec.Y + rec.Height + pad) / th;
-                    Rlgl.CheckRenderBatchLimit(4);
-                    Rlgl.Begin(DrawMode.Quads);
+                    Start(DrawMode.Quads, face.Texture.Id, 4);
                     Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                     Glyph(m, x0, y0, u0, v0);
                     Glyph(m, x0, y1, u0, v1);
@@ -303,8 +296,7 @@ public sealed unsafe class FrameRenderer
         Flush();
         Raylib.BeginShaderMode(_shaders.Globe);
         _shaders.SetGlobe(inverse, centre, item.TextureOffset);
-        Bind(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        Start(DrawMode.Quads, texture.Id, 4);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         GlobeCorner(centre.X - hx, centre.Y - hy);
         GlobeCorner(centre.X - hx, centre.Y + hy);
@@ -345,14 +337,21 @@ public sealed unsafe class FrameRenderer
         return _textures.Placeholder;
     }
 
-    private void Bind(uint texture)
+    /// <summary>
+    /// Begins a primitive with a texture. rlgl forgets the texture when the primitive mode changes and
+    /// keeps a stale mode when only the texture changes, so the texture is set on both sides of Begin.
+    /// </summary>
+    private void Start(DrawMode mode, uint texture, int vertices)
     {
-        if (texture == _texture)
+        Rlgl.CheckRenderBatchLimit(vertices);
+        if (texture != _texture || mode != _mode)
         {
-            return;
+            _texture = texture;
+            _mode = mode;
+            _calls++;
         }
-        _texture = texture;
-        _calls++;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
         Rlgl.SetTexture(texture);
     }
 

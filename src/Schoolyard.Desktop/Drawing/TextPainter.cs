@@ -19,8 +19,10 @@ internal sealed class TextPainter(Shaders shaders)
         var scale = size / FontFace.BaseSize;
         var pad = face.Padding;
         var x = topLeft.X;
+        // Texture on both sides of Begin: rlgl drops it on a change of primitive mode.
         Rlgl.SetTexture(face.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(face.Texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         foreach (var rune in text.EnumerateRunes())
         {

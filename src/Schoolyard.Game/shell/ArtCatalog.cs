@@ -1,3 +1,5 @@
+using Schoolyard.Platform;
+
 namespace Schoolyard.Game;
 
 /// <summary>
@@ -56,4 +58,26 @@ public sealed class ArtCatalog
         }
         return catalog;
     }
+
+    /// <summary>
+    /// Adds a sprite for every entry to <paramref name="library"/>: under its key ("books/open/red"), and
+    /// under its bare name too while no earlier entry took that name. Returns the sprites by key.
+    /// </summary>
+    public Dictionary<string, Sprite> Register(SpriteLibrary library)
+    {
+        var byKey = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var e in _entries)
+        {
+            var sprite = new Sprite(e.Name, Pixels(e.Size.Width), Pixels(e.Size.Height), source: e.Path);
+            library.Register(sprite, e.Key);
+            if (e.Key != e.Name && !library.Contains(e.Name))
+            {
+                library.Register(sprite, e.Name);
+            }
+            byKey[e.Key] = sprite;
+        }
+        return byKey;
+    }
+
+    private static int Pixels(float size) => Math.Max(1, (int)MathF.Round(size));
 }
