@@ -26,7 +26,7 @@ public static class BareWindow
                 WindowHost.Report("first-frame");
                 WindowHost.Report("interactive");
             }
-            if (options.MaxFrames > 0 && frames >= options.MaxFrames)
+            if (options.CloseWhenInteractive || (options.MaxFrames > 0 && frames >= options.MaxFrames))
             {
                 break;
             }

@@ -17,7 +17,6 @@ public sealed partial class WindowHost : IDisposable
 {
     private const string Title = "Schoolyard";
     private const double MaxFrameSeconds = 0.1;
-    private const double UploadBudgetMs = 8;
 
     private readonly WindowOptions _options;
     private readonly Logger _log;
@@ -35,7 +34,9 @@ public sealed partial class WindowHost : IDisposable
     private Task<FontFace.Prepared>? _boldPrep;
     private ArtCatalog? _catalog;
     private ArtLoader? _artLoader;
-    private Task? _artTask;
+    private Task<(AtlasPages Atlas, LoadedArt[] Results)>? _artTask;
+    private ArtCache? _cache;
+    private bool _artDone;
     private Task? _soundTask;
     private SoundBank? _sounds;
     private Engine? _engine;
@@ -95,7 +96,7 @@ public sealed partial class WindowHost : IDisposable
         CreateEngine();
 
         var last = _clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose() && _engine is { QuitRequested: false })
+        while (!_closeRequested && !Raylib.WindowShouldClose() && _engine is { QuitRequested: false })
         {
             var now = _clock.Elapsed.TotalSeconds;
             var dt = Math.Clamp(now - last, 0, MaxFrameSeconds);
@@ -143,13 +144,22 @@ public sealed partial class WindowHost : IDisposable
         _regularPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Medium.ttf"))));
         _boldPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Bold.ttf"))));
         var scale = ArtLoader.ScaleFor(_box.Scale);
-        var cache = new ArtCache(Path.Combine(_dataDir, "cache", "art"));
+        var cache = _cache = new ArtCache(Path.Combine(_dataDir, "cache", "art"));
         _artTask = Task.Run(() =>
         {
             _catalog = ArtCatalog.Scan(ArtCatalog.DefaultFolder);
             var loader = new ArtLoader(_catalog.Entries, scale, cache);
             Volatile.Write(ref _artLoader, loader);
             loader.Run();
+            var results = new List<LoadedArt>();
+            while (loader.TryTake(out var art))
+            {
+                results.Add(art);
+            }
+            var pictures = TextureStore.BuiltInPictures()
+                .Concat(results.Where(r => r.Image is not null).Select(r => (r.Entry.Key, r.Image!)))
+                .ToArray();
+            return (AtlasBuilder.Compose(pictures), results.ToArray());
         });
         _sounds = new SoundBank(DemoSounds.All(), null);
         GalleryScene.Sounds = _sounds;
@@ -175,8 +185,8 @@ public sealed partial class WindowHost : IDisposable
     private float LoadingProgress()
     {
         var loader = Volatile.Read(ref _artLoader);
-        var total = 2 + (loader?.Total ?? 1) + 1;
-        var done = (_regular is null ? 0 : 1) + (_bold is null ? 0 : 1) + _art.Count + (_soundTask?.IsCompleted == true ? 1 : 0);
+        var total = 2 + (loader?.Total ?? 1) + 2;
+        var done = (_regular is null ? 0 : 1) + (_bold is null ? 0 : 1) + (loader?.Finished ?? 0) + (_artDone ? 1 : 0) + (_soundTask?.IsCompleted == true ? 1 : 0);
         return (float)done / total;
     }
 
@@ -187,7 +197,7 @@ public sealed partial class WindowHost : IDisposable
             _shaders = new Shaders();
             _painter = new TextPainter(_shaders);
             _textures.CreateBuiltIns();
-            _renderer = new FrameRenderer(_textures, _shaders, bold => bold ? _bold ?? _regular : _regular, _log);
+            _renderer = new FrameRenderer(_textures, _shaders, bold => bold ? _bold ?? _regular : _regular, _log, PixelsOf);
             if (!_shaders.Ready)
             {
                 _log.Error("the window's shaders did not compile; text and globes will not draw");
@@ -201,29 +211,57 @@ public sealed partial class WindowHost : IDisposable
         {
             _bold = UploadFont(_boldPrep, "Quicksand-Bold") ?? _regular;
         }
-        var start = _clock.Elapsed.TotalMilliseconds;
-        var loader = Volatile.Read(ref _artLoader);
-        while (loader is not null && _clock.Elapsed.TotalMilliseconds - start < UploadBudgetMs && loader.TryTake(out var art))
+        if (!_artDone && _artTask is { IsCompleted: true })
         {
-            if (art.Image is null)
-            {
-                _log.Error(art.Error ?? $"art {art.Entry.Key}: no picture");
-                _art[art.Entry.Key] = _textures.Placeholder;
-            }
-            else
-            {
-                _art[art.Entry.Key] = _textures.Upload(art.Image, art.Scale);
-            }
+            _artDone = true;
+            UploadArt(_artTask);
         }
-        var artDone = _artTask is { IsCompleted: true } && loader is not null && _art.Count == loader.Total;
-        if (_artTask is { IsFaulted: true } && !artDone)
-        {
-            _log.Error($"art loading failed: {_artTask.Exception?.GetBaseException().Message}");
-            artDone = true;
-        }
-        if (artDone && !_options.HoldLoadingFrame && _regular is not null && _bold is not null && _soundTask is { IsCompleted: true })
+        if (_artDone && !_options.HoldLoadingFrame && _regular is not null && _bold is not null && _soundTask is { IsCompleted: true })
         {
             BeginGame();
+        }
+    }
+
+    private void UploadArt(Task<(AtlasPages Atlas, LoadedArt[] Results)> task)
+    {
+        if (task.IsFaulted)
+        {
+            _log.Error($"art loading failed: {task.Exception?.GetBaseException().Message}");
+            return;
+        }
+        var (atlas, results) = task.Result;
+        var scales = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var r in results)
+        {
+            scales[r.Entry.Key] = r.Scale;
+            if (r.Image is null)
+            {
+                _log.Error(r.Error ?? $"art {r.Entry.Key}: no picture");
+            }
+        }
+        foreach (var (key, texture) in _textures.Upload(atlas, key => scales.GetValueOrDefault(key, 1f)))
+        {
+            _art[key] = texture;
+        }
+    }
+
+    /// <summary>A sprite's picture again, from the cache or the SVG, for a globe that needs it as a texture of its own.</summary>
+    private RasterImage? PixelsOf(Sprite sprite)
+    {
+        if (sprite.Source is not { } path || sprite.Texture is not GpuTexture t)
+        {
+            return null;
+        }
+        try
+        {
+            var svg = File.ReadAllBytes(path);
+            var scale = _artLoader?.Scale ?? 1;
+            return _cache?.TryLoad(ArtCache.Key(svg, scale), t.Width, t.Height) ?? SvgRasterizer.Rasterize(svg, t.Width, t.Height);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+        {
+            _log.Error($"art {path}: {ex.Message}");
+            return null;
         }
     }
 
@@ -301,15 +339,23 @@ public sealed partial class WindowHost : IDisposable
         var t0 = _clock.Elapsed.TotalMilliseconds;
         engine.Step(_options.ScenarioPath is null ? dt : HeadlessHost.FrameSeconds);
         DrawGameFrame();
-        if (!_interactiveReported && _options.ReportStartup)
+        if (!_interactiveReported)
         {
             _interactiveReported = true;
-            Report("interactive");
+            if (_options.ReportStartup)
+            {
+                Report("interactive");
+            }
+            if (_options.CloseWhenInteractive)
+            {
+                _closeRequested = true;
+            }
         }
         _lastFrameMs = _clock.Elapsed.TotalMilliseconds - t0;
     }
 
     private bool _interactiveReported;
+    private bool _closeRequested;
 
     private void DrawGameFrame()
     {

@@ -24,6 +24,9 @@ public sealed class WindowOptions
     /// <summary>Print "startup: first-frame" and "startup: interactive" to standard output as those frames are shown.</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>Close right after the first interactive frame (the start-up benchmark).</summary>
+    public bool CloseWhenInteractive { get; init; }
+
     /// <summary>Keep showing the loading frame after loading ends (to look at it).</summary>
     public bool HoldLoadingFrame { get; init; }
 

@@ -18,6 +18,8 @@ public sealed unsafe class FrameRenderer
     private readonly Shaders _shaders;
     private readonly Func<bool, FontFace?> _font;
     private readonly Logger _log;
+    private readonly Func<Sprite, RasterImage?> _pixelsOf;
+    private readonly Dictionary<Sprite, GpuTexture> _wrapping = new();
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly HashSet<uint> _repeating = new();
     private readonly float[] _lineWidths = new float[64];
@@ -28,8 +30,10 @@ public sealed unsafe class FrameRenderer
     private float _targetScale;
     private int _calls;
 
-    internal FrameRenderer(TextureStore textures, Shaders shaders, Func<bool, FontFace?> font, Logger log)
+    /// <param name="pixelsOf">The pixels of a sprite's picture, for a globe whose map sits in an atlas and needs a texture of its own.</param>
+    internal FrameRenderer(TextureStore textures, Shaders shaders, Func<bool, FontFace?> font, Logger log, Func<Sprite, RasterImage?>? pixelsOf = null)
     {
+        _pixelsOf = pixelsOf ?? (_ => null);
         _textures = textures;
         _shaders = shaders;
         _font = font;
@@ -109,8 +113,8 @@ public sealed unsafe class FrameRenderer
     private void DrawQuad(in DrawItem item)
     {
         var texture = item.Sprite is null
-            ? item.Kind == DrawKind.Particle ? _textures.SoftDot.Id : _textures.WhiteId
-            : TextureOf(item.Sprite).Id;
+            ? item.Kind == DrawKind.Particle ? _textures.SoftDot : _textures.White
+            : TextureOf(item.Sprite);
         var c = Premultiplied(item.Color);
         if (c.A == 0)
         {
@@ -125,29 +129,30 @@ public sealed unsafe class FrameRenderer
         }
         if (!item.Filled)
         {
-            Start(DrawMode.Quads, texture, 4);
+            Start(DrawMode.Quads, texture.Id, 4);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Corner(m, 0, 0);
-            Corner(m, 0, 1);
-            Corner(m, 1, 1);
-            Corner(m, 1, 0);
+            Corner(m, texture, 0, 0);
+            Corner(m, texture, 0, 1);
+            Corner(m, texture, 1, 1);
+            Corner(m, texture, 1, 0);
             Rlgl.End();
             return;
         }
-        Start(DrawMode.Triangles, texture, 3 * (n - 2));
+        Start(DrawMode.Triangles, texture.Id, 3 * (n - 2));
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var k = 1; k < n - 1; k++)
         {
-            Corner(m, poly[0].X, poly[0].Y);
-            Corner(m, poly[k].X, poly[k].Y);
-            Corner(m, poly[k + 1].X, poly[k + 1].Y);
+            Corner(m, texture, poly[0].X, poly[0].Y);
+            Corner(m, texture, poly[k].X, poly[k].Y);
+            Corner(m, texture, poly[k + 1].X, poly[k + 1].Y);
         }
         Rlgl.End();
     }
 
-    private static void Corner(in Matrix4x4 m, float u, float v)
+    /// <summary>A point of the unit quad: its place on screen and the texel it samples (v runs up, texture rows down).</summary>
+    private static void Corner(in Matrix4x4 m, GpuTexture t, float u, float v)
     {
-        Rlgl.TexCoord2f(u, 1 - v);
+        Rlgl.TexCoord2f(t.U0 + u * (t.U1 - t.U0), t.V0 + (1 - v) * (t.V1 - t.V0));
         Rlgl.Vertex2f(u * m.M11 + v * m.M21 + m.M41, u * m.M12 + v * m.M22 + m.M42);
     }
 
@@ -160,28 +165,29 @@ public sealed unsafe class FrameRenderer
         var verts = all.Slice(item.VertexStart, item.VertexCount);
         var tint = item.Color;
         var pairs = verts.Length / 2;
-        Start(DrawMode.Triangles, item.Sprite is null ? _textures.WhiteId : TextureOf(item.Sprite).Id, 6 * (pairs - 1));
+        var t = item.Sprite is null ? _textures.White : TextureOf(item.Sprite);
+        Start(DrawMode.Triangles, t.Id, 6 * (pairs - 1));
         for (var p = 0; p < pairs - 1; p++)
         {
             ref readonly var a0 = ref verts[2 * p];
             ref readonly var a1 = ref verts[2 * p + 1];
             ref readonly var b0 = ref verts[2 * p + 2];
             ref readonly var b1 = ref verts[2 * p + 3];
-            StripVertex(a0, tint);
-            StripVertex(a1, tint);
-            StripVertex(b1, tint);
-            StripVertex(a0, tint);
-            StripVertex(b1, tint);
-            StripVertex(b0, tint);
+            StripVertex(a0, tint, t);
+            StripVertex(a1, tint, t);
+            StripVertex(b1, tint, t);
+            StripVertex(a0, tint, t);
+            StripVertex(b1, tint, t);
+            StripVertex(b0, tint, t);
         }
         Rlgl.End();
     }
 
-    private static void StripVertex(in StripVertex v, Color tint)
+    private static void StripVertex(in StripVertex v, Color tint, GpuTexture t)
     {
         var c = Premultiplied(new Color(v.Color.R * tint.R, v.Color.G * tint.G, v.Color.B * tint.B, v.Color.A * tint.A));
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(v.Uv.X, 1 - v.Uv.Y);
+        Rlgl.TexCoord2f(t.U0 + v.Uv.X * (t.U1 - t.U0), t.V0 + (1 - v.Uv.Y) * (t.V1 - t.V0));
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
@@ -283,7 +289,7 @@ public sealed unsafe class FrameRenderer
         {
             return;
         }
-        var texture = item.Sprite is null ? _textures.Placeholder : TextureOf(item.Sprite);
+        var texture = item.Sprite is null ? _textures.Placeholder : WrappingTextureOf(item.Sprite);
         if (_repeating.Add(texture.Id))
         {
             Raylib.SetTextureWrap(texture.Texture, TextureWrap.Repeat);
@@ -341,6 +347,23 @@ public sealed unsafe class FrameRenderer
     /// Begins a primitive with a texture. rlgl forgets the texture when the primitive mode changes and
     /// keeps a stale mode when only the texture changes, so the texture is set on both sides of Begin.
     /// </summary>
+    /// <summary>A texture of the sprite's own that can repeat around a globe (atlas regions cannot).</summary>
+    private GpuTexture WrappingTextureOf(Sprite sprite)
+    {
+        var t = TextureOf(sprite);
+        if (!t.IsRegion)
+        {
+            return t;
+        }
+        if (_wrapping.TryGetValue(sprite, out var own))
+        {
+            return own;
+        }
+        own = _pixelsOf(sprite) is { } pixels ? _textures.Upload(pixels, t.Scale) : t;
+        _wrapping[sprite] = own;
+        return own;
+    }
+
     private void Start(DrawMode mode, uint texture, int vertices)
     {
         Rlgl.CheckRenderBatchLimit(vertices);

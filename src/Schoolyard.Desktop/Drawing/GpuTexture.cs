@@ -2,21 +2,38 @@ using Raylib_cs;
 
 namespace Schoolyard.Desktop;
 
-/// <summary>A texture on the GPU with premultiplied alpha, as kept in a sprite's texture slot.</summary>
+/// <summary>
+/// A picture on the GPU with premultiplied alpha, as kept in a sprite's texture slot: a whole texture or
+/// a rectangle of an atlas page. <see cref="U0"/>..<see cref="V1"/> are its texture coordinates, top-left
+/// to bottom-right (texture rows run top first).
+/// </summary>
 public sealed class GpuTexture
 {
-    internal GpuTexture(Texture2D texture, float scale)
+    internal GpuTexture(Texture2D texture, float scale, int x, int y, int width, int height)
     {
         Texture = texture;
         Scale = scale;
+        Width = width;
+        Height = height;
+        U0 = (float)x / texture.Width;
+        V0 = (float)y / texture.Height;
+        U1 = (float)(x + width) / texture.Width;
+        V1 = (float)(y + height) / texture.Height;
+        IsRegion = width != texture.Width || height != texture.Height;
     }
 
     public Texture2D Texture { get; }
     public uint Id => Texture.Id;
-    public int Width => Texture.Width;
-    public int Height => Texture.Height;
+    public int Width { get; }
+    public int Height { get; }
     /// <summary>Texture pixels per design pixel it was made for.</summary>
     public float Scale { get; }
+    public float U0 { get; }
+    public float V0 { get; }
+    public float U1 { get; }
+    public float V1 { get; }
+    /// <summary>True for a part of an atlas page (which cannot wrap around, as a globe's map must).</summary>
+    public bool IsRegion { get; }
 }
 
 /// <summary>
@@ -25,12 +42,17 @@ public sealed class GpuTexture
 /// </summary>
 public sealed unsafe class TextureStore : IDisposable
 {
-    private readonly List<GpuTexture> _textures = new();
+    internal const string WhiteKey = "\0white";
+    internal const string SoftDotKey = "\0dot";
+    internal const string PlaceholderKey = "\0placeholder";
 
+    private readonly List<Texture2D> _textures = new();
+
+    /// <summary>GPU textures alive (atlas pages count once).</summary>
     public int Count => _textures.Count;
 
-    /// <summary>A 1x1 white texture for flat colours (raylib's own default texture).</summary>
-    public uint WhiteId { get; private set; }
+    /// <summary>Flat white, for untextured quads.</summary>
+    public GpuTexture White { get; private set; } = null!;
 
     /// <summary>Magenta and dark checks: what a picture that could not be made draws as.</summary>
     public GpuTexture Placeholder { get; private set; } = null!;
@@ -38,43 +60,63 @@ public sealed unsafe class TextureStore : IDisposable
     /// <summary>A soft round dot for particles without a sprite.</summary>
     public GpuTexture SoftDot { get; private set; } = null!;
 
-    /// <summary>Makes the built-in textures; call once the window is open.</summary>
+    /// <summary>The built-in pictures, to be packed with the art so they share its batches.</summary>
+    public static IEnumerable<(string Key, RasterImage Image)> BuiltInPictures()
+    {
+        yield return (WhiteKey, Solid(8, 255));
+        yield return (SoftDotKey, MakeSoftDot(64));
+        yield return (PlaceholderKey, MakePlaceholder(64));
+    }
+
+    /// <summary>Makes the built-in textures on their own; call once the window is open.</summary>
     public void CreateBuiltIns()
     {
-        WhiteId = Rlgl.GetTextureIdDefault();
+        var white = Upload(Solid(8, 255), 1);
+        White = Inner(white);
+        SoftDot = Upload(MakeSoftDot(64), 1);
         Placeholder = Upload(MakePlaceholder(64), 1, TextureFilter.Point);
-        SoftDot = Upload(MakeSoftDot(64), 1, TextureFilter.Bilinear);
     }
 
-    /// <summary>Uploads premultiplied RGBA pixels (top row first) as a texture.</summary>
+    /// <summary>Uploads premultiplied RGBA pixels (top row first) as a texture of their own.</summary>
     public GpuTexture Upload(RasterImage image, float scale, TextureFilter filter = TextureFilter.Bilinear)
     {
-        Texture2D texture;
-        fixed (byte* p = image.Pixels)
-        {
-            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.SetTextureFilter(texture, filter);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var gpu = new GpuTexture(texture, scale);
-        _textures.Add(gpu);
-        return gpu;
+        var texture = Load(image, filter);
+        return new GpuTexture(texture, scale, 0, 0, image.Width, image.Height);
     }
 
-    public void Release(GpuTexture texture)
+    /// <summary>Uploads composed atlas pages and the pictures kept alone; returns a texture per key (built-ins are taken over).</summary>
+    public Dictionary<string, GpuTexture> Upload(AtlasPages atlas, Func<string, float> scaleOf)
     {
-        if (_textures.Remove(texture))
+        var pages = atlas.Pages.Select(p => Load(p, TextureFilter.Bilinear)).ToArray();
+        var result = new Dictionary<string, GpuTexture>(StringComparer.Ordinal);
+        foreach (var (key, r) in atlas.Regions)
         {
-            Raylib.UnloadTexture(texture.Texture);
+            result[key] = new GpuTexture(pages[r.Page], scaleOf(key), r.X, r.Y, r.Width, r.Height);
         }
+        foreach (var (key, image) in atlas.Alone)
+        {
+            result[key] = Upload(image, scaleOf(key));
+        }
+        if (result.Remove(WhiteKey, out var white))
+        {
+            White = Inner(white);
+        }
+        if (result.Remove(SoftDotKey, out var dot))
+        {
+            SoftDot = dot;
+        }
+        if (result.Remove(PlaceholderKey, out var placeholder))
+        {
+            Placeholder = placeholder;
+        }
+        return result;
     }
 
     public void Dispose()
     {
         foreach (var t in _textures)
         {
-            Raylib.UnloadTexture(t.Texture);
+            Raylib.UnloadTexture(t);
         }
         _textures.Clear();
     }
@@ -93,6 +135,35 @@ public sealed unsafe class TextureStore : IDisposable
             rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
             rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
         }
+    }
+
+    private Texture2D Load(RasterImage image, TextureFilter filter)
+    {
+        Texture2D texture;
+        fixed (byte* p = image.Pixels)
+        {
+            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(texture, filter);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures.Add(texture);
+        return texture;
+    }
+
+    /// <summary>The middle of a flat patch, so bilinear sampling never reaches its edge.</summary>
+    private static GpuTexture Inner(GpuTexture patch)
+    {
+        var x = (int)MathF.Round(patch.U0 * patch.Texture.Width);
+        var y = (int)MathF.Round(patch.V0 * patch.Texture.Height);
+        return new GpuTexture(patch.Texture, 1, x + patch.Width / 2 - 1, y + patch.Height / 2 - 1, 2, 2);
+    }
+
+    private static RasterImage Solid(int size, byte value)
+    {
+        var px = new byte[size * size * 4];
+        Array.Fill(px, value);
+        return new RasterImage(size, size, px);
     }
 
     internal static RasterImage MakePlaceholder(int size)
