@@ -37,10 +37,10 @@ public sealed class RectTransform : Transform
         get => _sizeDelta;
         set
         {
-            var anchored = AnchoredPosition;
-            _sizeDelta = value;
-            AnchoredPosition = anchored;
-            Changed();
+            if (_sizeDelta != value)
+            {
+                KeepAnchored(() => _sizeDelta = value);
+            }
         }
     }
 
@@ -116,11 +116,29 @@ public sealed class RectTransform : Transform
         }
     }
 
+    // A change of size, anchors or pivot keeps this rectangle's anchored position and those of every
+    // rectangle below it, so anchored and stretched children follow a resized parent.
     private void KeepAnchored(Action change)
     {
-        var anchored = AnchoredPosition;
+        var saved = new List<(RectTransform Rect, Vector2 Anchored)>();
+        Capture(this, saved);
         change();
-        AnchoredPosition = anchored;
+        foreach (var (rect, anchored) in saved)
+        {
+            rect.AnchoredPosition = anchored;
+        }
         Changed();
+
+        static void Capture(RectTransform r, List<(RectTransform, Vector2)> into)
+        {
+            into.Add((r, r.AnchoredPosition));
+            foreach (var c in r.Children)
+            {
+                if (c is RectTransform cr)
+                {
+                    Capture(cr, into);
+                }
+            }
+        }
     }
 }
