@@ -25,6 +25,7 @@ public sealed partial class WindowHost : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<Action<RgbaImage>> _captureRequests = new();
     private readonly Dictionary<string, GpuTexture> _art = new(StringComparer.Ordinal);
+    private readonly WindowInput _input = new();
 
     private Shaders? _shaders;
     private TextPainter? _painter;
@@ -38,6 +39,7 @@ public sealed partial class WindowHost : IDisposable
     private ArtCache? _cache;
     private bool _artDone;
     private Task? _soundTask;
+    private Task<(Services Services, RaylibAudioBackend? Audio)>? _servicesTask;
     private SoundBank? _sounds;
     private Engine? _engine;
     private Services? _services;
@@ -51,6 +53,7 @@ public sealed partial class WindowHost : IDisposable
     private bool _focused = true;
     private int _frames;
     private double _lastFrameMs;
+    private double _frameStart;
 
     private WindowHost(WindowOptions options)
     {
@@ -93,10 +96,9 @@ public sealed partial class WindowHost : IDisposable
             Report("first-frame");
         }
         StartBackgroundWork();
-        CreateEngine();
 
         var last = _clock.Elapsed.TotalSeconds;
-        while (!_closeRequested && !Raylib.WindowShouldClose() && _engine is { QuitRequested: false })
+        while (!_closeRequested && !Raylib.WindowShouldClose() && !(_engine?.QuitRequested ?? false))
         {
             var now = _clock.Elapsed.TotalSeconds;
             var dt = Math.Clamp(now - last, 0, MaxFrameSeconds);
@@ -161,18 +163,25 @@ public sealed partial class WindowHost : IDisposable
                 .ToArray();
             return (AtlasBuilder.Compose(pictures), results.ToArray());
         });
+        _servicesTask = Task.Run(OpenServices);
         _sounds = new SoundBank(DemoSounds.All(), null);
         GalleryScene.Sounds = _sounds;
         _soundTask = Task.Run(_sounds.RenderAll);
     }
 
-    private void CreateEngine()
+    /// <summary>Opens the data folder's services and the audio device (a worker thread: the database and the device take a while).</summary>
+    private (Services Services, RaylibAudioBackend? Audio) OpenServices()
     {
         Directory.CreateDirectory(_dataDir);
-        _services = _options.CreateServices?.Invoke(_dataDir, _log)
+        var services = _options.CreateServices?.Invoke(_dataDir, _log)
             ?? Services.Desktop(_dataDir, _log, new DesktopServiceOptions { ExtraImageDecoders = new[] { new SkiaImageCodec() } });
-        _engine = new Engine(_services, _log) { BuildDrawList = true };
-        _audio = RaylibAudioBackend.TryOpen(_log);
+        return (services, RaylibAudioBackend.TryOpen(_log));
+    }
+
+    /// <summary>Makes the engine on the window's thread, which is the thread it runs on.</summary>
+    private void CreateEngine()
+    {
+        _engine = new Engine(_services!, _log) { BuildDrawList = true };
         if (_audio is not null)
         {
             _engine.Audio.Backend = _audio;
@@ -185,8 +194,9 @@ public sealed partial class WindowHost : IDisposable
     private float LoadingProgress()
     {
         var loader = Volatile.Read(ref _artLoader);
-        var total = 2 + (loader?.Total ?? 1) + 2;
-        var done = (_regular is null ? 0 : 1) + (_bold is null ? 0 : 1) + (loader?.Finished ?? 0) + (_artDone ? 1 : 0) + (_soundTask?.IsCompleted == true ? 1 : 0);
+        var total = 2 + (loader?.Total ?? 1) + 3;
+        var done = (_regular is null ? 0 : 1) + (_bold is null ? 0 : 1) + (loader?.Finished ?? 0) + (_artDone ? 1 : 0)
+            + (_soundTask?.IsCompleted == true ? 1 : 0) + (_engine is null ? 0 : 1);
         return (float)done / total;
     }
 
@@ -216,7 +226,13 @@ public sealed partial class WindowHost : IDisposable
             _artDone = true;
             UploadArt(_artTask);
         }
-        if (_artDone && !_options.HoldLoadingFrame && _regular is not null && _bold is not null && _soundTask is { IsCompleted: true })
+        if (_engine is null && _servicesTask is { IsCompleted: true })
+        {
+            // A failure here has no way on: the game cannot run without its settings.
+            (_services, _audio) = _servicesTask.GetAwaiter().GetResult();
+            CreateEngine();
+        }
+        if (_artDone && _engine is not null && !_options.HoldLoadingFrame && _regular is not null && _bold is not null && _soundTask is { IsCompleted: true })
         {
             BeginGame();
         }
@@ -336,7 +352,12 @@ public sealed partial class WindowHost : IDisposable
             _focused = focused;
             engine.SetFocus(focused);
         }
-        var t0 = _clock.Elapsed.TotalMilliseconds;
+        _frameStart = _clock.Elapsed.TotalMilliseconds;
+        if (_options.ScenarioPath is null)
+        {
+            _input.Feed(engine.Input, _box);
+        }
+        _input.ApplyCursor(engine.Input);
         engine.Step(_options.ScenarioPath is null ? dt : HeadlessHost.FrameSeconds);
         DrawGameFrame();
         if (!_interactiveReported)
@@ -351,7 +372,6 @@ public sealed partial class WindowHost : IDisposable
                 _closeRequested = true;
             }
         }
-        _lastFrameMs = _clock.Elapsed.TotalMilliseconds - t0;
     }
 
     private bool _interactiveReported;
@@ -382,6 +402,8 @@ public sealed partial class WindowHost : IDisposable
             Raylib.DrawTexturePro(_frame.Texture, src, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Vector2.Zero, 0, Color.White);
         }
         DrawOverlays();
+        // Measured before the swap, which also waits out the frame rate cap.
+        _lastFrameMs = _clock.Elapsed.TotalMilliseconds - _frameStart;
         Raylib.EndDrawing();
     }
 
@@ -453,6 +475,18 @@ public sealed partial class WindowHost : IDisposable
 
     public void Dispose()
     {
+        if (_services is null && _servicesTask is not null)
+        {
+            // Closed while loading: the services still get closed properly.
+            try
+            {
+                (_services, _audio) = _servicesTask.GetAwaiter().GetResult();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                _log.Error($"the data folder's services could not be opened: {ex.Message}");
+            }
+        }
         // Sound stops before the settings close, and the window goes last.
         _audio?.Dispose();
         _audio = null;

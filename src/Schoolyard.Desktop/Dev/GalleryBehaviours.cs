@@ -76,3 +76,18 @@ public sealed class GalleryGlobeSpin : Behaviour
         }
     }
 }
+
+/// <summary>Plays the star chime and dips its element when pressed.</summary>
+public sealed class GalleryChime : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        Transform.LocalScale = new Vector3(0.92f, 0.92f, 1);
+        if (GalleryScene.Sounds?.Get("demo_star_chime") is { } chime)
+        {
+            (GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>()).PlayOneShot(chime);
+        }
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => Transform.LocalScale = Vector3.One;
+}

@@ -128,6 +128,7 @@ public static class GalleryScene
         var button = Ui("Button", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-60, 40), new Vector2(280, 150));
         var buttonImage = button.AddComponent<Image>();
         buttonImage.Sprite = sprites.Get("button");
+        button.AddComponent<GalleryChime>();
 
         var dial = Ui("Radial fill", root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.5f, 0.5f), new Vector2(1000, 330), new Vector2(160, 160));
         var dialImage = dial.AddComponent<Image>();

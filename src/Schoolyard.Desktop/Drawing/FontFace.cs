@@ -57,19 +57,52 @@ internal sealed unsafe class FontFace : IDisposable
         internal Image Atlas;
     }
 
-    /// <summary>Builds the distance-field glyphs and their atlas from TrueType data (any thread).</summary>
+    /// <summary>
+    /// Builds the distance-field glyphs and their atlas from TrueType data (any thread). The glyphs are
+    /// made in slices on several threads, as one slice after another takes a quarter of a second.
+    /// </summary>
     public static Prepared Prepare(byte[] ttf)
     {
         var codepoints = Codepoints();
-        var p = new Prepared { Count = codepoints.Length };
-        fixed (byte* data = ttf)
-        fixed (int* cps = codepoints)
+        const int slices = 8;
+        var per = (codepoints.Length + slices - 1) / slices;
+        var parts = new nint[slices];
+        var counts = new int[slices];
+        Parallel.For(0, slices, k =>
         {
-            p.Glyphs = Raylib.LoadFontData(data, ttf.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
+            var start = k * per;
+            var n = Math.Clamp(codepoints.Length - start, 0, per);
+            counts[k] = n;
+            if (n == 0)
+            {
+                return;
+            }
+            fixed (byte* data = ttf)
+            fixed (int* cps = &codepoints[start])
+            {
+                parts[k] = (nint)Raylib.LoadFontData(data, ttf.Length, BaseSize, cps, n, FontType.Sdf);
+            }
+        });
+        for (var k = 0; k < slices; k++)
+        {
+            if (counts[k] > 0 && parts[k] == 0)
+            {
+                throw new FormatException("the font data cannot be read");
+            }
         }
-        if (p.Glyphs == null)
+        // One array in raylib's own heap, so unloading the font frees it as raylib would.
+        var p = new Prepared { Count = codepoints.Length };
+        p.Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * p.Count));
+        var at = 0;
+        for (var k = 0; k < slices; k++)
         {
-            throw new FormatException("the font data cannot be read");
+            if (counts[k] == 0)
+            {
+                continue;
+            }
+            Buffer.MemoryCopy((void*)parts[k], p.Glyphs + at, sizeof(GlyphInfo) * (p.Count - at), sizeof(GlyphInfo) * counts[k]);
+            Raylib.MemFree((void*)parts[k]);
+            at += counts[k];
         }
         Rectangle* recs = null;
         p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, p.Count, BaseSize, AtlasPadding, 1);

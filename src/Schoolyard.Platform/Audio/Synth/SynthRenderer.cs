@@ -52,11 +52,7 @@ public static class SynthRenderer
         }
         seconds = Math.Min(seconds, SynthRecipe.MaxSeconds);
         var count = Math.Max(1, (int)Math.Round(seconds * sr));
-        var mix = new float[count];
-        foreach (var v in voices)
-        {
-            Mix(v, sr, mix, recipe.Loop);
-        }
+        var mix = MixAll(voices, sr, count, recipe.Loop);
         Normalise(mix, Math.Min(recipe.Peak, SynthRecipe.MaxPeakDb));
         if (!recipe.Loop)
         {
@@ -70,6 +66,42 @@ public static class SynthRenderer
             for (var i = 0; i < fadeOut; i++)
             {
                 mix[count - 1 - i] *= (float)i / fadeOut;
+            }
+        }
+        return mix;
+    }
+
+    /// <summary>
+    /// Mixes every voice. Long pieces (music) are split into a fixed number of groups mixed in parallel
+    /// and summed in order, so the result does not depend on the machine.
+    /// </summary>
+    private static float[] MixAll(List<Voice> voices, int sr, int count, bool loop)
+    {
+        var mix = new float[count];
+        const int groups = 8;
+        if (voices.Count < 2 * groups)
+        {
+            foreach (var v in voices)
+            {
+                Mix(v, sr, mix, loop);
+            }
+            return mix;
+        }
+        var parts = new float[groups][];
+        Parallel.For(0, groups, g =>
+        {
+            var part = new float[count];
+            for (var i = g; i < voices.Count; i += groups)
+            {
+                Mix(voices[i], sr, part, loop);
+            }
+            parts[g] = part;
+        });
+        foreach (var part in parts)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                mix[i] += part[i];
             }
         }
         return mix;
@@ -105,6 +137,8 @@ public static class SynthRenderer
         return voices;
     }
 
+    // Sounds are rendered once at start-up: the loop is worth optimising on its first call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Mix(Voice v, int sr, float[] mix, bool loop)
     {
         var layer = v.Layer;
