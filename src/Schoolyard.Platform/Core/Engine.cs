@@ -513,6 +513,8 @@ public sealed class Engine
     /// <summary>Builds a scene's objects with waking held back, then wakes them in hierarchy order.</summary>
     internal void BuildScene(Scene scene, Action<Scene> build)
     {
+        // Objects marked to survive while the scene builds move to the survivors' list; they wake too.
+        var survivorsBefore = Scenes.Survivors.RootList.ToList();
         _buildDepth++;
         try
         {
@@ -529,6 +531,13 @@ public sealed class Engine
         foreach (var root in scene.RootList.ToArray())
         {
             WakeTree(root.GameObject);
+        }
+        foreach (var root in Scenes.Survivors.RootList.ToArray())
+        {
+            if (!survivorsBefore.Contains(root))
+            {
+                WakeTree(root.GameObject);
+            }
         }
     }
 
@@ -653,7 +662,7 @@ public sealed class Engine
     {
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].Due <= Time.Time + 1e-9)
+            if (_delayedDestroys[i].Due <= Time.Time + Scheduler.DueTolerance)
             {
                 var go = _delayedDestroys[i].Go;
                 _delayedDestroys.RemoveAt(i);

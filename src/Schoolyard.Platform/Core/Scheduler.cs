@@ -21,6 +21,8 @@ public sealed class Scheduler
     private readonly List<InvokeItem> _invokes = new();
     private long _seq;
 
+    internal const double DueTolerance = 1e-5;
+
     internal Scheduler(Engine engine) => _engine = engine;
 
     /// <summary>Sequences alive right now (for statistics and tests).</summary>
@@ -170,8 +172,9 @@ public sealed class Scheduler
     private void RunTimers(PriorityQueue<TimerItem, (double Due, long Seq)> queue, double now)
     {
         // Take only what is due now; anything scheduled while these run waits for a later frame.
+        // Delays arrive as floats (0.1f is 0.1000000015), so "due" allows a few microseconds.
         _dueBuffer.Clear();
-        while (queue.TryPeek(out var item, out var pr) && pr.Due <= now + 1e-9)
+        while (queue.TryPeek(out var item, out var pr) && pr.Due <= now + DueTolerance)
         {
             queue.Dequeue();
             _dueBuffer.Add(item);

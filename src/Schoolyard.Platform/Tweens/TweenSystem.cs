@@ -10,8 +10,10 @@ namespace Schoolyard.Platform;
 /// Timing: a tween started before this frame's tween update counts its time from that update, so a
 /// 0.5-second tween started in Start or Update lands 30 frames (at 60 per second) later. It waits out
 /// its delay, then begins: it reads its start values and stops the begun tweens of the same kind on its
-/// object (move and path count as one kind). While its object is inactive in the hierarchy, or while
-/// paused, a tween holds; once its object is destroyed it ends without its callback.
+/// object (move and path count as one kind). While paused a tween holds. A tween that has run on an
+/// active object ends, without its callback, once that object is inactive in the hierarchy at an update
+/// (the object's motion lives only as long as it is shown); a tween made on an inactive object waits
+/// until the object is active. Once its object is destroyed a tween ends without its callback.
 /// </remarks>
 public sealed class TweenSystem
 {
@@ -131,7 +133,16 @@ public sealed class TweenSystem
                 r.InUse = false;
                 continue;
             }
-            if (r.Paused || !go.ActiveInHierarchy)
+            if (!go.ActiveInHierarchy)
+            {
+                if (r.SeenActive)
+                {
+                    r.InUse = false;
+                }
+                continue;
+            }
+            r.SeenActive = true;
+            if (r.Paused)
             {
                 continue;
             }
@@ -425,6 +436,8 @@ internal sealed class TweenRecord
     public object? CompleteArgument;
     public Action? CompleteAction;
     public bool SkipFirstDelta;
+    /// <summary>Its object was active at one of its updates: deactivation now ends it.</summary>
+    public bool SeenActive;
     public bool Paused;
     public bool Begun;
     public bool Forward;
@@ -445,7 +458,7 @@ internal sealed class TweenRecord
         Ease = Tween.DefaultEase;
         Loop = LoopType.None;
         Unscaled = false;
-        SkipFirstDelta = Paused = Begun = false;
+        SkipFirstDelta = SeenActive = Paused = Begun = false;
         Forward = true;
         Elapsed = 0;
         From = To = default;

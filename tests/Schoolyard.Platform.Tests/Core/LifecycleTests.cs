@@ -77,3 +77,68 @@ public class LifecycleTests
         Assert.Equal(new[] { "seq0:7", "C", "B", "seq1", "A" }, c.Log);
     }
 }
+
+public class SurvivorTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public int Updates;
+        public bool Woke;
+        protected override void Awake() => Woke = true;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void Objects_marked_to_survive_while_a_scene_builds_wake_and_keep_running_in_later_scenes()
+    {
+        var host = new HeadlessHost();
+        Counter? c = null;
+        host.Engine.Scenes.SetBuildList(new[]
+        {
+            new SceneDefinition("first", _ =>
+            {
+                var go = new GameObject("keeper");
+                c = go.AddComponent<Counter>();
+                Behaviour.DontDestroyOnLoad(go);
+            }),
+            new SceneDefinition("second", _ => new GameObject("other")),
+        });
+        host.Load("first");
+        Assert.True(c!.Woke);
+        host.Load("second");
+        var before = c.Updates;
+        host.Frames(3);
+        Assert.Equal(before + 3, c.Updates);
+        Assert.True(c.GameObject.IsAlive);
+        Assert.Null(host.Engine.Find("other")?.GetComponent<Counter>());
+    }
+}
+
+public class WaitLengthTests
+{
+    private sealed class Waiter : Behaviour
+    {
+        public int DoneAtFrame = -1;
+        public System.Collections.IEnumerator Wait(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            DoneAtFrame = Schoolyard.Platform.Time.FrameCount;
+        }
+    }
+
+    [Theory]
+    // At 60 frames a second a wait of n/60 s ends n frames after the frame that started it.
+    [InlineData(0.1f, 6)]
+    [InlineData(0.5f, 30)]
+    [InlineData(1.9f, 114)]
+    public void A_wait_lasts_its_whole_frames_despite_float_delays(float seconds, int frames)
+    {
+        var host = new HeadlessHost();
+        Waiter? w = null;
+        host.Load(new SceneDefinition("t", _ => w = new GameObject("w").AddComponent<Waiter>()));
+        var start = host.Engine.Time.FrameCount;
+        w!.StartCoroutine(w.Wait(seconds));
+        host.Frames(frames + 2);
+        Assert.Equal(start + frames, w.DoneAtFrame);
+    }
+}

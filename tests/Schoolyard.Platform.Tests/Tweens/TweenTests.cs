@@ -383,6 +383,40 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_that_has_run_ends_when_its_object_is_deactivated_and_one_made_on_an_inactive_object_waits()
+    {
+        var w = new World();
+        var running = w.Make("running");
+        var paused = w.Make("paused");
+        var waiting = w.Make("waiting");
+        var log = running.AddComponent<CompletionLog>();
+        Tween.MoveTo(running, new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear).OnComplete("Done");
+        Tween.MoveTo(paused, new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear);
+        waiting.SetActive(false);
+        Tween.MoveTo(waiting, new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear);
+        w.Frames(15);
+        Tween.Pause(paused);
+        running.SetActive(false);
+        paused.SetActive(false);
+        w.Frames(1);
+        Assert.False(Tween.IsTweening(running));
+        Assert.False(Tween.IsTweening(paused));
+        running.SetActive(true);
+        paused.SetActive(true);
+        Tween.Resume(paused);
+        w.Frames(30);
+        Near(0.5f, running.Transform.Position.X, "ended where it was");
+        Near(0.5f, paused.Transform.Position.X, "ended where it was paused");
+        Assert.Empty(log.Calls);
+
+        Near(0, waiting.Transform.Position.X, "still waiting");
+        Assert.True(Tween.IsTweening(waiting));
+        waiting.SetActive(true);
+        w.Frames(15);
+        Near(0.5f, waiting.Transform.Position.X, "runs once active");
+    }
+
+    [Fact]
     public void A_target_without_some_axes_leaves_them_to_other_movers()
     {
         var w = new World();
