@@ -47,9 +47,9 @@ public static class WindowDrawBench
         var scale = ArtLoader.ScaleFor(box.Scale);
         var sprites = new List<Sprite>();
         var pictures = TextureStore.BuiltInPictures().ToList();
-        foreach (var name in new[] { "star_face", "ball", "button" })
+        foreach (var name in new[] { "dev_star", "dev_ball", "dev_button" })
         {
-            var path = Path.Combine(ArtCatalog.DefaultFolder, "dev", name + ".svg");
+            var path = Path.Combine(ArtCatalog.DeveloperFolder, name + ".svg");
             var size = SvgSizeReader.ReadFile(path);
             var (w, h) = SvgRasterizer.PixelSize(size.Width, size.Height, scale);
             pictures.Add((name, SvgRasterizer.Rasterize(File.ReadAllBytes(path), w, h)));

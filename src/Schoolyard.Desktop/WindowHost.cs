@@ -149,7 +149,7 @@ public sealed partial class WindowHost : IDisposable
         var cache = _cache = new ArtCache(Path.Combine(_dataDir, "cache", "art"));
         _artTask = Task.Run(() =>
         {
-            _catalog = ArtCatalog.Scan(ArtCatalog.DefaultFolder);
+            _catalog = ArtCatalog.Scan(ArtCatalog.DefaultFolder, ArtCatalog.DeveloperFolder);
             var loader = new ArtLoader(_catalog.Entries, scale, cache);
             Volatile.Write(ref _artLoader, loader);
             loader.Run();
@@ -225,6 +225,8 @@ public sealed partial class WindowHost : IDisposable
         {
             _artDone = true;
             UploadArt(_artTask);
+            // The pixels are on the GPU now; the task's result is all that still holds them.
+            _artTask = null;
         }
         if (_engine is null && _servicesTask is { IsCompleted: true })
         {

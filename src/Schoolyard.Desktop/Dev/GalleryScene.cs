@@ -30,18 +30,18 @@ public static class GalleryScene
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
         cameraObject.AddComponent<Camera>().BackgroundColor = Sky;
 
-        Sprite("Star spinning", sprites.Get("star_face"), new Vector3(-7.4f, 2.6f, 0)).AddComponent<GallerySpin>().DegreesPerSecond = new Vector3(0, 0, 40);
-        Sprite("Star turning", sprites.Get("star_face"), new Vector3(-5.2f, 2.6f, 0)).AddComponent<GallerySpin>().DegreesPerSecond = new Vector3(0, 90, 0);
-        Sprite("Star tipping", sprites.Get("star_face"), new Vector3(-3.0f, 2.6f, 0)).AddComponent<GallerySpin>().DegreesPerSecond = new Vector3(70, 0, 0);
-        var mirrored = Sprite("Star mirrored", sprites.Get("star_face"), new Vector3(-7.4f, 0.4f, 0));
+        Sprite("Star spinning", sprites.Get("dev_star"), new Vector3(-7.4f, 2.6f, 0)).AddComponent<GallerySpin>().DegreesPerSecond = new Vector3(0, 0, 40);
+        Sprite("Star turning", sprites.Get("dev_star"), new Vector3(-5.2f, 2.6f, 0)).AddComponent<GallerySpin>().DegreesPerSecond = new Vector3(0, 90, 0);
+        Sprite("Star tipping", sprites.Get("dev_star"), new Vector3(-3.0f, 2.6f, 0)).AddComponent<GallerySpin>().DegreesPerSecond = new Vector3(70, 0, 0);
+        var mirrored = Sprite("Star mirrored", sprites.Get("dev_star"), new Vector3(-7.4f, 0.4f, 0));
         mirrored.Transform.LocalScale = new Vector3(-1, 1, 1);
         mirrored.GetComponent<SpriteRenderer>()!.Color = Color.FromHex("#ffa62b");
-        var upside = Sprite("Star flipped", sprites.Get("star_face"), new Vector3(-5.2f, 0.4f, 0));
+        var upside = Sprite("Star flipped", sprites.Get("dev_star"), new Vector3(-5.2f, 0.4f, 0));
         upside.GetComponent<SpriteRenderer>()!.FlipY = true;
-        var tinted = Sprite("Star tinted", sprites.Get("star_face"), new Vector3(-3.0f, 0.4f, 0));
+        var tinted = Sprite("Star tinted", sprites.Get("dev_star"), new Vector3(-3.0f, 0.4f, 0));
         tinted.GetComponent<SpriteRenderer>()!.Color = Teal with { A = 0.6f };
 
-        var ball = Sprite("Ball", sprites.Get("ball"), new Vector3(-1.0f, -2.2f, 0));
+        var ball = Sprite("Ball", sprites.Get("dev_ball"), new Vector3(-1.0f, -2.2f, 0));
         ball.AddComponent<GalleryBounce>();
         var trailed = new GameObject("Comet");
         trailed.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
@@ -71,7 +71,7 @@ public static class GalleryScene
         var stars = new GameObject("Star burst");
         stars.Transform.LocalPosition = new Vector3(-1.0f, 2.2f, 0);
         var burst = stars.AddComponent<ParticleSystem>();
-        burst.Sprite = sprites.Get("star_face");
+        burst.Sprite = sprites.Get("dev_star");
         burst.RateOverTime = 4;
         burst.Shape = ParticleShape.Circle;
         burst.ShapeRadius = 0.2f;
@@ -85,7 +85,7 @@ public static class GalleryScene
         globe.Transform.LocalEulerAngles = new Vector3(0, 0, -23.5f);
         var globeRenderer = globe.AddComponent<GlobeRenderer>();
         globeRenderer.Radius = 2.3f;
-        globeRenderer.Material.MainTexture = sprites.Get("globe_map");
+        globeRenderer.Material.MainTexture = sprites.Get("dev_globe_map");
         globe.AddComponent<GalleryGlobeSpin>();
 
         BuildInterface(sprites);
@@ -127,12 +127,12 @@ public static class GalleryScene
 
         var button = Ui("Button", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-60, 40), new Vector2(280, 150));
         var buttonImage = button.AddComponent<Image>();
-        buttonImage.Sprite = sprites.Get("button");
+        buttonImage.Sprite = sprites.Get("dev_button");
         button.AddComponent<GalleryChime>();
 
         var dial = Ui("Radial fill", root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.5f, 0.5f), new Vector2(1000, 330), new Vector2(160, 160));
         var dialImage = dial.AddComponent<Image>();
-        dialImage.Sprite = sprites.Get("star_face");
+        dialImage.Sprite = sprites.Get("dev_star");
         dialImage.Type = ImageType.Filled;
         dialImage.FillMethod = FillMethod.Radial360;
         dialImage.FillOrigin = 2;

@@ -24,18 +24,33 @@ public sealed class ArtCatalog
     /// <summary>The art folder shipped beside the game's assembly.</summary>
     public static string DefaultFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "assets", "art");
 
+    /// <summary>Pictures of the developer scenes, kept apart from the game's own art.</summary>
+    public static string DeveloperFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "assets", "dev-art");
+
     public IReadOnlyList<ArtEntry> Entries => _entries;
     /// <summary>One line per unreadable file, naming it and the reason.</summary>
     public IReadOnlyList<string> Errors => _errors;
 
-    /// <summary>Scans <paramref name="folder"/> recursively; a missing folder gives an empty catalog with one error.</summary>
-    public static ArtCatalog Scan(string folder)
+    /// <summary>
+    /// Scans each folder recursively, keys relative to their own folder, in the order given; a missing
+    /// folder adds one error.
+    /// </summary>
+    public static ArtCatalog Scan(params string[] folders)
     {
         var catalog = new ArtCatalog();
+        foreach (var folder in folders)
+        {
+            catalog.Add(folder);
+        }
+        return catalog;
+    }
+
+    private void Add(string folder)
+    {
         if (!Directory.Exists(folder))
         {
-            catalog._errors.Add($"art folder {folder} does not exist");
-            return catalog;
+            _errors.Add($"art folder {folder} does not exist");
+            return;
         }
         var files = Directory.GetFiles(folder, "*.svg", SearchOption.AllDirectories);
         // Ordinal order keeps keys and the first owner of a repeated stem the same on every machine.
@@ -47,16 +62,15 @@ public sealed class ArtCatalog
             var name = System.IO.Path.GetFileNameWithoutExtension(file);
             try
             {
-                catalog._entries.Add(new ArtEntry(key, name, file, SvgSizeReader.ReadFile(file)));
+                _entries.Add(new ArtEntry(key, name, file, SvgSizeReader.ReadFile(file)));
             }
             catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
             {
                 var error = $"art {relative}: {ex.Message}";
-                catalog._errors.Add(error);
-                catalog._entries.Add(new ArtEntry(key, name, file, StandInSize, error));
+                _errors.Add(error);
+                _entries.Add(new ArtEntry(key, name, file, StandInSize, error));
             }
         }
-        return catalog;
     }
 
     /// <summary>

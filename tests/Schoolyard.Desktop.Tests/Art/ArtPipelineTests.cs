@@ -60,6 +60,28 @@ public sealed class ArtPipelineTests : IDisposable
     }
 
     [Fact]
+    public void Several_folders_are_scanned_in_order_and_sprites_registered_by_key_and_first_stem()
+    {
+        Write("books/open/red.svg", Square);
+        Write("books/closed/red.svg", Square.Replace("200", "300", StringComparison.Ordinal));
+        var dev = Path.Combine(_root, "dev");
+        Directory.CreateDirectory(dev);
+        File.WriteAllText(Path.Combine(dev, "dev_star.svg"), Square);
+
+        var catalog = ArtCatalog.Scan(Art, dev);
+        var library = new Schoolyard.Platform.SpriteLibrary(new Schoolyard.Platform.Logger());
+        var byKey = catalog.Register(library);
+
+        Assert.Equal(new[] { "books/closed/red", "books/open/red", "dev_star" }, catalog.Entries.Select(e => e.Key));
+        Assert.Same(byKey["books/closed/red"], library.Get("red"));
+        Assert.Equal(300, library.Get("books/closed/red").Width);
+        Assert.Equal(200, library.Get("books/open/red").Width);
+        Assert.Equal("red", library.Get("books/open/red").Name);
+        Assert.Same(byKey["dev_star"], library.Get("dev_star"));
+        Assert.Equal(4, library.Count);
+    }
+
+    [Fact]
     public void Unreadable_art_keeps_a_stand_in_size_and_one_error_naming_the_file()
     {
         Write("good.svg", Square);
