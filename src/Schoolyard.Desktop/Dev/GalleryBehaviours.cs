@@ -77,7 +77,7 @@ public sealed class GalleryGlobeSpin : Behaviour
     }
 }
 
-/// <summary>Plays the star chime and dips its element when pressed.</summary>
+/// <summary>Plays the star chime, shows a toast and dips its element when pressed.</summary>
 public sealed class GalleryChime : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public void OnPointerDown(PointerEventData eventData)
@@ -87,6 +87,7 @@ public sealed class GalleryChime : Behaviour, IPointerDownHandler, IPointerUpHan
         {
             (GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>()).PlayOneShot(chime);
         }
+        Engine.Services.Device.Toast("Twinkle, twinkle!");
     }
 
     public void OnPointerUp(PointerEventData eventData) => Transform.LocalScale = Vector3.One;
