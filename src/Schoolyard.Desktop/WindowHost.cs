@@ -26,6 +26,7 @@ public sealed partial class WindowHost : IDisposable
     private readonly List<Action<RgbaImage>> _captureRequests = new();
     private readonly Dictionary<string, GpuTexture> _art = new(StringComparer.Ordinal);
     private readonly WindowInput _input = new();
+    private readonly SpriteLibrary _sprites;
 
     private Shaders? _shaders;
     private TextPainter? _painter;
@@ -63,8 +64,12 @@ public sealed partial class WindowHost : IDisposable
         {
             _log.AddSink(ConsoleSink(options.Verbose));
         }
-        _dataDir = options.DataDir ?? WindowOptions.DefaultDataDir;
+        _dataDir = options.DataDir ?? DataFolders.Default();
+        _sprites = new SpriteLibrary(_log);
     }
+
+    /// <summary>Runs the game in a window as the command line asked (the entry the program calls).</summary>
+    public static int Run(CommandLineOptions options) => Run(WindowOptions.From(options));
 
     /// <summary>Runs the game in a window until it is closed or quits; returns the process exit code.</summary>
     public static int Run(WindowOptions options)
@@ -120,7 +125,7 @@ public sealed partial class WindowHost : IDisposable
                 break;
             }
         }
-        return _log.ErrorCount > 0 && _options.ScenarioPath is not null ? 1 : 0;
+        return _options.ScenarioPath is null ? 0 : _scenarioExitCode;
     }
 
     private void OpenWindow()
@@ -178,15 +183,19 @@ public sealed partial class WindowHost : IDisposable
         return (services, RaylibAudioBackend.TryOpen(_log));
     }
 
-    /// <summary>Makes the engine on the window's thread, which is the thread it runs on.</summary>
+    /// <summary>
+    /// Makes an engine on the window's thread, which is the thread it runs on. Every engine of the run
+    /// shares the services, the sprites and the audio device; sounds of an engine it replaces stop.
+    /// </summary>
     private void CreateEngine()
     {
+        _audio?.StopAll();
         _engine = new Engine(_services!, _log) { BuildDrawList = true };
+        _engine.Rendering.Sprites = _sprites;
         if (_audio is not null)
         {
             _engine.Audio.Backend = _audio;
         }
-        _options.Setup?.Invoke(_engine);
     }
 
     // Loading ------------------------------------------------------------------------------------------
@@ -300,12 +309,19 @@ public sealed partial class WindowHost : IDisposable
         _log.Debug($"loaded {_art.Count} pictures ({loader?.Rasterised ?? 0} rasterised at scale {(loader?.Scale ?? 1).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}) in {_clock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms");
         if (_catalog is not null)
         {
-            foreach (var (key, sprite) in _catalog.Register(_engine!.Rendering.Sprites))
+            foreach (var (key, sprite) in _catalog.Register(_sprites))
             {
                 sprite.Texture = _art.GetValueOrDefault(key) ?? _textures.Placeholder;
             }
         }
-        LoadFirstScene();
+        if (_options.ScenarioPath is not null)
+        {
+            StartScenario();
+        }
+        else
+        {
+            LoadFirstScene();
+        }
     }
 
     private void LoadFirstScene()
@@ -322,9 +338,9 @@ public sealed partial class WindowHost : IDisposable
                 _log.Error($"no developer scene '{dev}' (known: {string.Join(", ", DevScenes.Names)})");
             }
         }
-        else if (engine.Scenes.BuildList.Count > 0)
+        else if (_options.Game is { Scenes.Count: > 0 } game)
         {
-            engine.Scenes.Load(0);
+            GameStarter.Start(game, engine);
         }
         else
         {
@@ -359,6 +375,16 @@ public sealed partial class WindowHost : IDisposable
         {
             _input.Feed(engine.Input, _box);
         }
+        else
+        {
+            if (!PumpScenario())
+            {
+                _closeRequested = true;
+                return;
+            }
+            // The scenario may have started the game afresh.
+            engine = _engine!;
+        }
         _input.ApplyCursor(engine.Input);
         engine.Step(_options.ScenarioPath is null ? dt : HeadlessHost.FrameSeconds);
         DrawGameFrame();
@@ -378,6 +404,7 @@ public sealed partial class WindowHost : IDisposable
 
     private bool _interactiveReported;
     private bool _closeRequested;
+    private int _scenarioExitCode = 1;
 
     private void DrawGameFrame()
     {

@@ -1,3 +1,4 @@
+using Schoolyard.Game;
 using Schoolyard.Platform;
 
 namespace Schoolyard.Desktop;
@@ -5,7 +6,7 @@ namespace Schoolyard.Desktop;
 /// <summary>How the command line asks the window to run.</summary>
 public sealed class WindowOptions
 {
-    /// <summary>The data folder: stored settings, files, the art cache. Null means the user's data folder.</summary>
+    /// <summary>The data folder: stored settings, files, the art cache. Null means the user's data folder (<see cref="DataFolders.Default"/>).</summary>
     public string? DataDir { get; init; }
 
     /// <summary>A scenario file to run in the window; the process ends when it finishes.</summary>
@@ -39,10 +40,14 @@ public sealed class WindowOptions
     /// <summary>Makes the run's services (default: the desktop services in <see cref="DataDir"/>).</summary>
     public Func<string, Logger, Services>? CreateServices { get; init; }
 
-    /// <summary>Prepares a new engine before the first scene loads (the game's build list and survivors).</summary>
-    public Action<Engine>? Setup { get; init; }
+    /// <summary>The game: its build list (index 0 opens first) and its setup. Null opens the developer gallery.</summary>
+    public IGame? Game { get; init; }
 
-    /// <summary>The user's data folder for the game.</summary>
-    public static string DefaultDataDir =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Schoolyard");
+    /// <summary>The options of a command line that asked for the window.</summary>
+    public static WindowOptions From(CommandLineOptions o) => new()
+    {
+        ScenarioPath = o.Scenario,
+        DataDir = o.DataDir,
+        Game = GameCatalog.Default,
+    };
 }

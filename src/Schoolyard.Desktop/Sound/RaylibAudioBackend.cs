@@ -92,6 +92,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>Stops every voice (the engine that started them is gone).</summary>
+    public void StopAll()
+    {
+        lock (_lock)
+        {
+            foreach (var id in _voices.Keys.ToArray())
+            {
+                StopLocked(id);
+            }
+        }
+    }
+
     public void Stop(int voice)
     {
         lock (_lock)
