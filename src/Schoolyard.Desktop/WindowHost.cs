@@ -36,8 +36,9 @@ public sealed partial class WindowHost : IDisposable
     private Task<FontFace.Prepared>? _boldPrep;
     private ArtCatalog? _catalog;
     private ArtLoader? _artLoader;
-    private Task<(AtlasPages Atlas, LoadedArt[] Results)>? _artTask;
+    private Task<ArtBatch>? _artTask;
     private ArtCache? _cache;
+    private float _artScale = 1;
     private bool _artDone;
     private Task? _soundTask;
     private Task<(Services Services, RaylibAudioBackend? Audio)>? _servicesTask;
@@ -155,18 +156,7 @@ public sealed partial class WindowHost : IDisposable
         _artTask = Task.Run(() =>
         {
             _catalog = ArtCatalog.Scan(ArtCatalog.DefaultFolder, ArtCatalog.DeveloperFolder);
-            var loader = new ArtLoader(_catalog.Entries, scale, cache);
-            Volatile.Write(ref _artLoader, loader);
-            loader.Run();
-            var results = new List<LoadedArt>();
-            while (loader.TryTake(out var art))
-            {
-                results.Add(art);
-            }
-            var pictures = TextureStore.BuiltInPictures()
-                .Concat(results.Where(r => r.Image is not null).Select(r => (r.Entry.Key, r.Image!)))
-                .ToArray();
-            return (AtlasBuilder.Compose(pictures), results.ToArray());
+            return MakeArt(_catalog.Entries, scale, cache);
         });
         _servicesTask = Task.Run(OpenServices);
         _sounds = new SoundBank(DemoSounds.All(), null);
@@ -233,7 +223,7 @@ public sealed partial class WindowHost : IDisposable
         if (!_artDone && _artTask is { IsCompleted: true })
         {
             _artDone = true;
-            UploadArt(_artTask);
+            UploadArt(_artTask, logErrors: true);
             // The pixels are on the GPU now; the task's result is all that still holds them.
             _artTask = null;
         }
@@ -249,29 +239,6 @@ public sealed partial class WindowHost : IDisposable
         }
     }
 
-    private void UploadArt(Task<(AtlasPages Atlas, LoadedArt[] Results)> task)
-    {
-        if (task.IsFaulted)
-        {
-            _log.Error($"art loading failed: {task.Exception?.GetBaseException().Message}");
-            return;
-        }
-        var (atlas, results) = task.Result;
-        var scales = new Dictionary<string, float>(StringComparer.Ordinal);
-        foreach (var r in results)
-        {
-            scales[r.Entry.Key] = r.Scale;
-            if (r.Image is null)
-            {
-                _log.Error(r.Error ?? $"art {r.Entry.Key}: no picture");
-            }
-        }
-        foreach (var (key, texture) in _textures.Upload(atlas, key => scales.GetValueOrDefault(key, 1f)))
-        {
-            _art[key] = texture;
-        }
-    }
-
     /// <summary>A sprite's picture again, from the cache or the SVG, for a globe that needs it as a texture of its own.</summary>
     private RasterImage? PixelsOf(Sprite sprite)
     {
@@ -282,8 +249,7 @@ public sealed partial class WindowHost : IDisposable
         try
         {
             var svg = File.ReadAllBytes(path);
-            var scale = _artLoader?.Scale ?? 1;
-            return _cache?.TryLoad(ArtCache.Key(svg, scale), t.Width, t.Height) ?? SvgRasterizer.Rasterize(svg, t.Width, t.Height);
+            return _cache?.TryLoad(ArtCache.Key(svg, _artScale), t.Width, t.Height) ?? SvgRasterizer.Rasterize(svg, t.Width, t.Height);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
         {
@@ -309,10 +275,8 @@ public sealed partial class WindowHost : IDisposable
         _log.Debug($"loaded {_art.Count} pictures ({loader?.Rasterised ?? 0} rasterised at scale {(loader?.Scale ?? 1).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}) in {_clock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms");
         if (_catalog is not null)
         {
-            foreach (var (key, sprite) in _catalog.Register(_sprites))
-            {
-                sprite.Texture = _art.GetValueOrDefault(key) ?? _textures.Placeholder;
-            }
+            _spritesByKey = _catalog.Register(_sprites);
+            AssignArt();
         }
         if (_options.ScenarioPath is not null)
         {
@@ -386,6 +350,7 @@ public sealed partial class WindowHost : IDisposable
             engine = _engine!;
         }
         _input.ApplyCursor(engine.Input);
+        FollowArtScale();
         engine.Step(_options.ScenarioPath is null ? dt : HeadlessHost.FrameSeconds);
         DrawGameFrame();
         if (!_interactiveReported)

@@ -319,6 +319,14 @@ public sealed unsafe class FrameRenderer
         }
     }
 
+    /// <summary>Drops the globe textures made from sprites' pictures (their art was made again); returns their ids to release.</summary>
+    public IEnumerable<uint> ForgetOwnTextures()
+    {
+        var ids = _wrapping.Values.Where(t => t.IsRegion is false).Select(t => t.Id).ToArray();
+        _wrapping.Clear();
+        return ids;
+    }
+
     // State ------------------------------------------------------------------------------------------
 
     private GpuTexture TextureOf(Sprite sprite)

@@ -112,6 +112,19 @@ public sealed unsafe class TextureStore : IDisposable
         return result;
     }
 
+    /// <summary>Unloads the textures of these ids (art made again at another scale replaces its old textures).</summary>
+    public void Release(IReadOnlySet<uint> ids)
+    {
+        foreach (var t in _textures)
+        {
+            if (ids.Contains(t.Id))
+            {
+                Raylib.UnloadTexture(t);
+            }
+        }
+        _textures.RemoveAll(t => ids.Contains(t.Id));
+    }
+
     public void Dispose()
     {
         foreach (var t in _textures)
