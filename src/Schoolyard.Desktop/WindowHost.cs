@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Schoolyard.Game;
 using Schoolyard.Platform;
@@ -95,6 +96,9 @@ public sealed partial class WindowHost : IDisposable
 
     private int RunLoop()
     {
+        // Ctrl+C and a polite kill end the run as closing the window does: settings closed, sound stopped.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         OpenWindow();
         DrawLoadingFrame();
         if (_options.ReportStartup)
@@ -127,6 +131,12 @@ public sealed partial class WindowHost : IDisposable
             }
         }
         return _options.ScenarioPath is null ? 0 : _scenarioExitCode;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _closeRequested = true;
     }
 
     private void OpenWindow()
@@ -368,7 +378,7 @@ public sealed partial class WindowHost : IDisposable
     }
 
     private bool _interactiveReported;
-    private bool _closeRequested;
+    private volatile bool _closeRequested;
     private int _scenarioExitCode = 1;
 
     private void DrawGameFrame()
