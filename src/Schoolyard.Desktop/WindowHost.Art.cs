@@ -22,6 +22,7 @@ public sealed partial class WindowHost
         var loader = new ArtLoader(entries, scale, cache);
         Volatile.Write(ref _artLoader, loader);
         loader.Run();
+        cache.Prune(loader.Keys);
         var results = new List<LoadedArt>();
         while (loader.TryTake(out var art))
         {

@@ -338,8 +338,9 @@ public sealed partial class WindowHost : IDisposable
     private void RunFrame(double dt)
     {
         var engine = _engine!;
+        // A scenario decides focus itself, so runs repeat.
         var focused = Raylib.IsWindowFocused();
-        if (focused != _focused)
+        if (focused != _focused && _options.ScenarioPath is null)
         {
             _focused = focused;
             engine.SetFocus(focused);

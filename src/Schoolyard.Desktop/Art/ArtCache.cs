@@ -13,6 +13,8 @@ public sealed class ArtCache(string folder)
     public string Folder { get; } = folder;
 
     /// <summary>The cache key of an SVG's bytes at a scale: a content hash and the scale in hundredths.</summary>
+    private const int HashLength = 24;
+
     public static string Key(byte[] svg, float scale)
     {
         var hash = Convert.ToHexStringLower(SHA256.HashData(svg).AsSpan(0, 12));
@@ -20,6 +22,30 @@ public sealed class ArtCache(string folder)
     }
 
     public string PathOf(string key) => Path.Combine(Folder, key + ".png");
+
+    /// <summary>
+    /// Deletes cached pictures of SVG contents no longer in use (an edited or removed file), keeping every
+    /// scale of the live ones, given the keys of the live ones at any scale. Returns how many files went.
+    /// </summary>
+    public int Prune(IEnumerable<string> liveKeys)
+    {
+        var live = liveKeys.Where(k => k.Length > HashLength).Select(k => k[..HashLength]).ToHashSet(StringComparer.Ordinal);
+        if (!Directory.Exists(Folder))
+        {
+            return 0;
+        }
+        var removed = 0;
+        foreach (var file in Directory.GetFiles(Folder, "*.png"))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (name.Length > HashLength && name[HashLength] == '-' && !live.Contains(name[..HashLength]))
+            {
+                TryDelete(file);
+                removed++;
+            }
+        }
+        return removed;
+    }
 
     /// <summary>The cached pixels, or null when there are none of that size (a damaged file is deleted).</summary>
     public RasterImage? TryLoad(string key, int width, int height)

@@ -15,6 +15,7 @@ public sealed class ArtLoader
     private readonly IReadOnlyList<ArtEntry> _entries;
     private readonly ArtCache? _cache;
     private readonly ConcurrentQueue<LoadedArt> _done = new();
+    private readonly ConcurrentBag<string> _keys = new();
     private int _finished;
 
     public ArtLoader(IReadOnlyList<ArtEntry> entries, float scale, ArtCache? cache)
@@ -29,6 +30,9 @@ public sealed class ArtLoader
     /// <summary>How many pictures have been made (taken or not).</summary>
     public int Finished => Volatile.Read(ref _finished);
     public int Rasterised { get; private set; }
+
+    /// <summary>The cache keys of the pictures made (to prune the cache of the rest).</summary>
+    public IReadOnlyCollection<string> Keys => _keys;
 
     /// <summary>The scale art is made at for a letterbox scale: rounded up to quarters, between a quarter and two.</summary>
     public static float ScaleFor(float letterboxScale)
@@ -71,6 +75,7 @@ public sealed class ArtLoader
             var (w, h) = SvgRasterizer.PixelSize(entry.Size.Width, entry.Size.Height, Scale);
             var scale = (float)w / entry.Size.Width;
             var key = ArtCache.Key(svg, Scale);
+            _keys.Add(key);
             if (_cache?.TryLoad(key, w, h) is { } cached)
             {
                 return new LoadedArt(entry, cached, scale, null, true);

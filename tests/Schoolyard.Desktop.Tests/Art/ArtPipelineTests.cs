@@ -138,6 +138,23 @@ public sealed class ArtPipelineTests : IDisposable
     }
 
     [Fact]
+    public void Pruning_drops_pictures_of_old_svg_contents_and_keeps_every_scale_of_live_ones()
+    {
+        var path = Write("box.svg", Square);
+        Load(ArtCatalog.Scan(Art), 0.5f, Cache);
+        Load(ArtCatalog.Scan(Art), 1f, Cache);
+        File.WriteAllText(path, Square.Replace("#ff0000", "#00ff00", StringComparison.Ordinal));
+        var loader = new ArtLoader(ArtCatalog.Scan(Art).Entries, 1f, Cache);
+        loader.Run();
+
+        Assert.Equal(2, Cache.Prune(loader.Keys));
+        var left = Assert.Single(Directory.GetFiles(Cache.Folder));
+        Assert.Equal(loader.Keys.Single() + ".png", Path.GetFileName(left));
+        File.WriteAllText(Path.Combine(Cache.Folder, "notes.txt"), "kept");
+        Assert.Equal(0, Cache.Prune(loader.Keys));
+    }
+
+    [Fact]
     public void A_damaged_cache_file_is_replaced()
     {
         Write("box.svg", Square);
