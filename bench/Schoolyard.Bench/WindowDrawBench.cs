@@ -79,6 +79,12 @@ public static class WindowDrawBench
             }
         }));
         engine.Step(1.0 / 60);
+        // How much drawing that is: the sprites' quads add up to this many whole frames of pixels.
+        var overdraw = objects.Sum(t =>
+        {
+            var s = t.GameObject.GetComponent<SpriteRenderer>()!.Sprite!;
+            return s.Width * t.LocalScale.X * box.Scale * s.Height * t.LocalScale.Y * box.Scale;
+        }) / (box.Width * box.Height);
 
         var samples = new double[frames];
         var cpuSamples = new double[frames];
@@ -113,7 +119,7 @@ public static class WindowDrawBench
         Array.Sort(cpuSamples);
         var median = samples[frames / 2];
         var p99 = samples[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-        Console.WriteLine(FormattableString.Invariant($"window draw: {count} sprites at 1280x720, {frames} frames after {warmup} of warm-up, {drawCalls} draw calls"));
+        Console.WriteLine(FormattableString.Invariant($"window draw: {count} sprites of 60-110 px at 1280x720 (their quads cover the frame {overdraw:0.0} times), {frames} frames after {warmup} of warm-up, {drawCalls} draw calls"));
         Console.WriteLine(FormattableString.Invariant($"  draw (renderer + GPU finish){(finish is null ? " [no glFinish: CPU side only]" : "")}: median {median:0.000} ms, p99 {p99:0.000} ms"));
         Console.WriteLine(FormattableString.Invariant($"  of which handing the batches to GL: median {cpuSamples[frames / 2]:0.000} ms (the rest is the GPU, or Mesa's software rasteriser under Xvfb)"));
         Console.WriteLine(FormattableString.Invariant($"  target median < {TargetMedianMs:0.0} ms: {(median < TargetMedianMs ? "PASS" : "MISS")}"));
