@@ -108,7 +108,8 @@ public sealed partial class WindowHost : IDisposable
         StartBackgroundWork();
 
         var last = _clock.Elapsed.TotalSeconds;
-        while (!_closeRequested && !Raylib.WindowShouldClose() && !(_engine?.QuitRequested ?? false))
+        // A game that quits ends the run, except under a scenario, whose runner reports the quit first.
+        while (!_closeRequested && !Raylib.WindowShouldClose() && !(_engine is { QuitRequested: true } && _runner is null))
         {
             var now = _clock.Elapsed.TotalSeconds;
             var dt = Math.Clamp(now - last, 0, MaxFrameSeconds);
