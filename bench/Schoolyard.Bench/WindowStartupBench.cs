@@ -63,6 +63,8 @@ public static class WindowStartupBench
         {
             ReportStartup = true,
             CloseWhenInteractive = true,
+            // The game's first scene, or the developer gallery while the build list is empty.
+            Game = Schoolyard.Game.GameCatalog.Default,
             DataDir = dataIndex >= 0 && dataIndex + 1 < args.Length ? args[dataIndex + 1] : null,
         };
         return mode == "bare" ? BareWindow.Run(options) : WindowHost.Run(options);
