@@ -46,7 +46,7 @@ public class ContactBehaviourTests
     {
         var room = new TestRoom();
         room.Fixed("shelf", new Vector2(-3, -2), "surface", new Vector2(2, 0.4f)).AddComponent<Collision>();
-        var ball = room.Item("dev_ball", new Vector2(-3, 0));
+        var ball = room.Item("ball", new Vector2(-3, 0));
         var body = ball.GetComponent<Rigidbody2D>()!;
         room.CarryAndDrop(new Vector2(-3, 0), new Vector2(-3, 0));
         room.Host.Seconds(1.5);
@@ -65,7 +65,7 @@ public class ContactBehaviourTests
     {
         var host = World();
         Box("zone", new Vector2(0, -2), new Vector2(4, 1), trigger: true).AddComponent<Collision>();
-        var ball = Box("dev_ball", Vector2.Zero, Vector2.One);
+        var ball = Box("ball", Vector2.Zero, Vector2.One);
         var body = Body(ball, 1);
         while (body.GravityScale != 0)
         {

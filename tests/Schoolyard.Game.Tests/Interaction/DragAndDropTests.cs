@@ -26,7 +26,7 @@ public class DragAndDropTests
     public void A_press_picks_up_what_is_under_the_finger_or_just_beyond_it_and_else_leaves_the_room_to_pan(float x, float y, bool picked)
     {
         var room = new TestRoom();
-        var ball = room.Item("dev_ball", BallAt);
+        var ball = room.Item("ball", BallAt);
         room.Press(new Vector2(x, y));
         room.Frames(3);
         Assert.Same(room.Drag, DragAndDrop.Instance);
@@ -59,7 +59,7 @@ public class DragAndDropTests
     public void A_press_that_starts_on_the_floor_picks_up_an_item_in_the_first_frame_it_is_under_the_finger()
     {
         var room = new TestRoom();
-        var ball = room.Item("dev_ball", BallAt);
+        var ball = room.Item("ball", BallAt);
         // Up from below (sideways the room would pan along): the ball's lower edge is at -0.5 and the
         // ray points down and away from it.
         room.Press(new Vector2(-3, -2));
@@ -83,7 +83,7 @@ public class DragAndDropTests
     public void A_long_carry_gathers_no_falling_speed()
     {
         var room = new TestRoom();
-        var ball = room.Item("dev_ball", BallAt);
+        var ball = room.Item("ball", BallAt);
         room.Press(BallAt);
         room.Frames(1);
         room.Frames(180);
@@ -96,7 +96,7 @@ public class DragAndDropTests
     public void A_carried_item_keeps_its_offset_from_the_finger()
     {
         var room = new TestRoom();
-        var ball = room.Item("dev_ball", BallAt);
+        var ball = room.Item("ball", BallAt);
         var grip = BallAt + new Vector2(0.2f, 0.1f);
         room.Press(grip);
         room.Frames(1);
@@ -158,7 +158,7 @@ public class DragAndDropTests
     }
 
     [Theory]
-    [InlineData("dev_ball", "Untagged", 20, 20)]
+    [InlineData("ball", "Untagged", 20, 20)]
     [InlineData("stick", "chok", -45, 0)]
     [InlineData("Tissue", "Untagged", 20, 90)]
     [InlineData("Tissue", "chok", -45, 90)]
@@ -175,7 +175,7 @@ public class DragAndDropTests
     }
 
     [Theory]
-    [InlineData("dev_ball", true, true, false)]
+    [InlineData("ball", true, true, false)]
     [InlineData("bucket", true, false, true)]
     [InlineData("bucket", false, false, false)]
     public void The_drop_plays_the_bucket_sound_for_the_bucket_the_drop_sound_otherwise_and_nothing_without_a_pick_up(string name, bool pickUp, bool drop, bool bucket)
@@ -191,7 +191,7 @@ public class DragAndDropTests
     public void Dragging_on_the_floor_pans_the_room_while_carrying_an_item_does_not()
     {
         var room = new TestRoom();
-        var ball = room.Item("dev_ball", BallAt);
+        var ball = room.Item("ball", BallAt);
         var start = room.Room.AnchoredPosition.X;
         room.PressAndSlide(EmptyFloor, EmptyFloor + new Vector2(0.05f, 0), EmptyFloor + new Vector2(0.5f, 0), EmptyFloor + new Vector2(1, 0), EmptyFloor + new Vector2(2, 0));
         Assert.True(room.Scroll.Horizontal);
@@ -226,7 +226,7 @@ public class DragAndDropTests
     public void The_item_dragged_last_is_made_solid_again_at_every_physics_step_without_a_press(AfterDrop then, bool staysTrigger)
     {
         var room = new TestRoom();
-        var ball = room.Item("dev_ball", BallAt);
+        var ball = room.Item("ball", BallAt);
         room.Item("cup", new Vector2(3, 0));
         room.CarryAndDrop(BallAt, EmptyFloor);
         if (then == AfterDrop.AnotherItemDragged)
@@ -249,7 +249,7 @@ public class DragAndDropTests
     public void A_carried_item_destroyed_during_the_press_leaves_the_press_to_pick_up_anew(bool fingerOverAnotherItem)
     {
         var room = new TestRoom();
-        var ball = room.Item("dev_ball", BallAt);
+        var ball = room.Item("ball", BallAt);
         var cup = room.Item("cup", new Vector2(1, 3));
         room.PressAndSlide(BallAt, EmptyFloor);
         GameObject.Destroy(ball);

@@ -23,7 +23,7 @@ public class BodyTests
         GameObject ball = null!;
         var host = Build(() =>
         {
-            ball = new GameObject("dev_ball");
+            ball = new GameObject("ball");
             ball.AddComponent<Rigidbody2D>().GravityScale = scale;
             ball.AddComponent<StepCounter>();
         });
@@ -146,7 +146,7 @@ public class BodyTests
     public void A_clone_of_a_live_body_simulates_on_its_own()
     {
         GameObject source = null!;
-        var host = Build(() => source = Box("dev_ball", 0, 0, body: RigidbodyType2D.Dynamic));
+        var host = Build(() => source = Box("ball", 0, 0, body: RigidbodyType2D.Dynamic));
         host.Frames(3);
 
         var clone = GameObject.Instantiate(source, new Vector3(5, 0, 0));

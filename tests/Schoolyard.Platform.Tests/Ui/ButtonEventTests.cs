@@ -127,7 +127,7 @@ public class ButtonEventTests
             outside = new GameObject("manager").AddComponent<Room>();
             template = new GameObject("toy", rect: true);
             var inner = template.AddComponent<Room>();
-            var button = new GameObject("dev_button", template.Transform, rect: true).AddComponent<Button>();
+            var button = new GameObject("button", template.Transform, rect: true).AddComponent<Button>();
             button.OnClick.Bind(inner, nameof(Room.Door));
             button.OnClick.Bind(outside, nameof(Room.Open), 7);
             button.OnClick.AddListener(() => outside.Calls.Add("listener"));

@@ -45,7 +45,7 @@ public class ColliderPressTests
         Box("under", 3, sorting: 0);
         Box("ghost", 3, sorting: 9).GameObject.Layer = 2;
         Box("covered", 6, sorting: 0);
-        var button = ui.Button("dev_button", offset: ScreenOfWorld(Points["covered"]) - Screen.Center);
+        var button = ui.Button("button", offset: ScreenOfWorld(Points["covered"]) - Screen.Center);
         button.OnClick.AddListener(() => log.Add("click"));
 
         var from = ScreenOfWorld(Points[pressAt]);

@@ -60,7 +60,7 @@ public class PointerRoutingTests
     {
         var ui = new UiFixture();
         var scroll = inScroll ? ui.Scroll() : null;
-        var button = ui.Button("dev_button", scroll?.Content, inScroll ? new Vector2(-800, 0) : null);
+        var button = ui.Button("button", scroll?.Content, inScroll ? new Vector2(-800, 0) : null);
         button.Interactable = interactable;
         var start = UiFixture.ScreenOf(button);
         var contentStart = scroll?.Content!.AnchoredPosition ?? default;
@@ -85,7 +85,7 @@ public class PointerRoutingTests
     public void The_pressed_button_is_selected_while_its_click_runs_and_after_until_a_press_elsewhere()
     {
         var ui = new UiFixture();
-        var button = ui.Button("dev_button");
+        var button = ui.Button("button");
         ui.Element("panel", offset: new Vector2(0, 300));
 
         ui.Press(UiFixture.ScreenOf(button));
@@ -102,7 +102,7 @@ public class PointerRoutingTests
     public void Routing_works_in_a_scene_without_an_event_system()
     {
         var ui = new UiFixture(eventSystem: false);
-        var button = ui.Button("dev_button");
+        var button = ui.Button("button");
         ui.Tap(UiFixture.ScreenOf(button));
         Assert.Equal(["Door"], ui.Room.Calls);
         Assert.Same(button.GameObject, ui.Host.Engine.Ui.SelectedGameObject);
@@ -113,7 +113,7 @@ public class PointerRoutingTests
     public void A_pressed_button_darkens_while_held_and_gets_its_colour_back_on_release_or_when_a_drag_takes_over()
     {
         var ui = new UiFixture();
-        var button = ui.Button("dev_button");
+        var button = ui.Button("button");
         var image = button.GetComponent<Image>()!;
         image.Color = new Color(1, 0.5f, 0, 1);
         var at = UiFixture.ScreenOf(button);
@@ -138,7 +138,7 @@ public class PointerRoutingTests
     public void Game_code_that_recolours_a_held_button_keeps_its_colour()
     {
         var ui = new UiFixture();
-        var button = ui.Button("dev_button");
+        var button = ui.Button("button");
         var image = button.GetComponent<Image>()!;
         var at = UiFixture.ScreenOf(button);
         ui.Press(at);
