@@ -1,0 +1,109 @@
+using Schoolyard.Platform.Synth;
+
+namespace Schoolyard.Game;
+
+/// <summary>The sounds of the locker corridor's doors and toys.</summary>
+public static class LockerRoomSounds
+{
+    public const string Locker = "corridor_locker";
+    public const string Stall = "corridor_stall";
+    public const string RadioClick = "corridor_radio_click";
+    public const string Star = "corridor_star";
+    public const string Exit = "corridor_exit";
+    public const string Drop = "corridor_drop";
+    public const string Bucket = "corridor_bucket";
+
+    /// <summary>The radio's notes, one per note template: the notes of a major chord, so any run of them sounds sweet.</summary>
+    public static readonly string[] Notes = { "corridor_note_1", "corridor_note_2", "corridor_note_3" };
+
+    private static readonly string[] NotePitches = { "C6", "E6", "G6" };
+
+    public static IEnumerable<SynthRecipe> All()
+    {
+        yield return LockerDoor();
+        yield return StallDoor();
+        yield return Click();
+        yield return StarChime();
+        yield return ExitDoor();
+        yield return SoftDrop();
+        yield return BucketClonk();
+        for (var i = 0; i < Notes.Length; i++)
+        {
+            yield return MusicBoxNote(Notes[i], NotePitches[i]);
+        }
+    }
+
+    /// <summary>A sheet-metal locker door: a latch click, then a short hollow clang with a metallic ring.</summary>
+    public static SynthRecipe LockerDoor() => new SoundBuilder(Locker)
+        .Noise(0, 0, new Filter(FilterKind.HighPass, 2500), new Envelope(0.001f, 0, 1, 0.025f), 0.5f)
+        .Bell(310f, 0.03f, 0.35f, 0.45f,
+            new Partial(1f, 1f, 0.3f),
+            new Partial(2.31f, 0.5f, 0.18f),
+            new Partial(3.7f, 0.3f, 0.12f),
+            new Partial(5.13f, 0.15f, 0.08f))
+        .Noise(0.03f, 0, new Filter(FilterKind.BandPass, 900, 500, 1.5f), new Envelope(0.002f, 0, 1, 0.12f), 0.35f, seed: 3)
+        .Peak(-4)
+        .Build();
+
+    /// <summary>A painted wooden stall door: a short squeak of the hinge and a soft knock as it settles.</summary>
+    public static SynthRecipe StallDoor() => new SoundBuilder(Stall)
+        .Tone(Waveform.Saw, 520, 0, 0.18f, new Envelope(0.03f, 0.05f, 0.6f, 0.06f), 0.12f, toHz: 760,
+            filter: new Filter(FilterKind.BandPass, 1200, 1800, 3f))
+        .Tone(Waveform.Sine, 170, 0.2f, 0, new Envelope(0.002f, 0, 1, 0.1f), 0.7f, toHz: 110)
+        .Noise(0.2f, 0, new Filter(FilterKind.BandPass, 500, 300, 2f), new Envelope(0.001f, 0, 1, 0.05f), 0.35f)
+        .Peak(-4)
+        .Build();
+
+    /// <summary>The radio's knob: a crisp click over a breath of static.</summary>
+    public static SynthRecipe Click() => new SoundBuilder(RadioClick)
+        .Tone(Waveform.Square, 1800, 0, 0, new Envelope(0.001f, 0, 1, 0.015f), 0.3f, toHz: 900)
+        .Noise(0.01f, 0.12f, new Filter(FilterKind.BandPass, 3000, 3000, 0.8f), new Envelope(0.01f, 0.05f, 0.4f, 0.08f), 0.12f)
+        .Peak(-6)
+        .Build();
+
+    /// <summary>A bright rising chime for the star.</summary>
+    public static SynthRecipe StarChime() => new SoundBuilder(Star)
+        .Tempo(480)
+        .Notes(Waveform.Sine, "G5:1 C6:1 E6:1 G6:4", new Envelope(0.002f, 0.05f, 0.5f, 0.5f), 0.5f,
+            partials: new[] { new Partial(1, 1, 0.6f), new Partial(2.01f, 0.3f, 0.3f), new Partial(3.02f, 0.12f, 0.15f) })
+        .Notes(Waveform.Triangle, "-:2 E7:1 -:1 G7:1", new Envelope(0.002f, 0.04f, 0, 0.1f), 0.1f)
+        .Peak(-4)
+        .Build();
+
+    /// <summary>An exit door: the handle turns and the door swings away with a short whoosh.</summary>
+    public static SynthRecipe ExitDoor() => new SoundBuilder(Exit)
+        .Noise(0, 0, new Filter(FilterKind.HighPass, 2000), new Envelope(0.001f, 0, 1, 0.03f), 0.4f)
+        .Noise(0.04f, 0.22f, new Filter(FilterKind.BandPass, 400, 2200, 2.5f), new Envelope(0.12f, 0.08f, 0.6f, 0.18f), 0.8f, seed: 7)
+        .Peak(-4)
+        .Build();
+
+    /// <summary>An item put down: a soft low thud.</summary>
+    public static SynthRecipe SoftDrop() => new SoundBuilder(Drop)
+        .Tone(Waveform.Sine, 210, 0, 0, new Envelope(0.002f, 0, 1, 0.12f), 0.8f, toHz: 90)
+        .Noise(0, 0, new Filter(FilterKind.LowPass, 700), new Envelope(0.001f, 0, 1, 0.06f), 0.3f)
+        .Peak(-5)
+        .Build();
+
+    /// <summary>The bucket put down: a hollow plastic clonk with a wobble of its handle.</summary>
+    public static SynthRecipe BucketClonk() => new SoundBuilder(Bucket)
+        .Bell(240f, 0, 0.25f, 0.6f,
+            new Partial(1f, 1f, 0.22f),
+            new Partial(1.72f, 0.5f, 0.15f),
+            new Partial(2.9f, 0.25f, 0.1f))
+        .Tone(Waveform.Triangle, 1400, 0.08f, 0, new Envelope(0.001f, 0, 1, 0.05f), 0.15f, toHz: 1250)
+        .Tone(Waveform.Triangle, 1400, 0.16f, 0, new Envelope(0.001f, 0, 1, 0.05f), 0.1f, toHz: 1250)
+        .Peak(-4)
+        .Build();
+
+    /// <summary>
+    /// One music-box note. It dies away within the 0.5 seconds a note lives, so the note's removal
+    /// never cuts it audibly.
+    /// </summary>
+    public static SynthRecipe MusicBoxNote(string name, string pitch) => new SoundBuilder(name)
+        .Tempo(240)
+        .Notes(Waveform.Sine, pitch + ":1", new Envelope(0.002f, 0.08f, 0.2f, 0.25f), 0.5f,
+            partials: new[] { new Partial(1, 1, 0.3f), new Partial(3.01f, 0.25f, 0.12f), new Partial(5.4f, 0.06f, 0.06f) })
+        .Length(0.45f)
+        .Peak(-6)
+        .Build();
+}
