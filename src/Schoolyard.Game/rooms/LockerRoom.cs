@@ -176,21 +176,14 @@ public class LockerRoom : Behaviour
 
     public void star_start() => AchievementUpdater.Instance!.Add("star", 50);
 
-    public void Home() => Leave("menu");
-    public void ToLocker1() => Leave("LockerRoom");
-    public void ToLocker2() => Leave("LockerRoom2");
-    public void ToClass() => Leave("ClassRoom");
-    public void ToArt() => Leave("ArtRoom");
-    public void ToLab() => Leave("Lab");
-    public void ToLib() => Leave("Library");
-    public void ToBath() => Leave("BathRoom");
-    public void ToCafe() => Leave("Cafe");
-    public void ToGround() => Leave("Ground");
-
-    /// <summary>Every exit counts towards the interstitial pacing before it loads its scene.</summary>
-    private static void Leave(string scene)
-    {
-        GameObject.Find("ad_sequence")!.GetComponent<ads_sequence>()!.checking_counter();
-        SceneManager.LoadScene(scene);
-    }
+    public void Home() => SceneExit.Counted(SceneNames.Menu);
+    public void ToLocker1() => SceneExit.Counted(SceneNames.LockerRoom);
+    public void ToLocker2() => SceneExit.Counted(SceneNames.LockerRoom2);
+    public void ToClass() => SceneExit.Counted(SceneNames.ClassRoom);
+    public void ToArt() => SceneExit.Counted(SceneNames.ArtRoom);
+    public void ToLab() => SceneExit.Counted(SceneNames.Lab);
+    public void ToLib() => SceneExit.Counted(SceneNames.Library);
+    public void ToBath() => SceneExit.Counted(SceneNames.BathRoom);
+    public void ToCafe() => SceneExit.Counted(SceneNames.Cafe);
+    public void ToGround() => SceneExit.Counted(SceneNames.Ground);
 }

@@ -2,8 +2,65 @@ using Schoolyard.Platform;
 
 namespace Schoolyard.Game;
 
-/// <summary>The scene "LockerRoom". Placeholder: a plain room with its name, until the room itself is built here.</summary>
+/// <summary>
+/// The scene "LockerRoom", the first half of the corridor: the classroom door, four lockers, the shelf
+/// with the radio, the boys' and girls' stalls beside the bathroom door, the cafe, the playground and
+/// the way on to the second half.
+/// </summary>
 public static class LockerRoomScene
 {
-    public static void Build(Scene scene) => PlaceholderRoom.Build(SceneNames.LockerRoom);
+    private const float LockerTop = 400;
+    private const float ExitTop = 480;
+    /// <summary>The right-hand wall holds six doors, so they stand a little smaller than the art.</summary>
+    private const float RightWallScale = 0.85f;
+    private const float RightWallLeft = 2262;
+    private const float RightWallStep = 247;
+
+    public static void Build(Scene scene)
+    {
+        var kit = new LockerRoomKit("lockerroom_bg");
+        var room = kit.Room;
+        room.Door1Open = SceneKit.Sprite("locker1_open");
+        room.Door1Close = SceneKit.Sprite("locker1_close");
+        room.Door2Open = SceneKit.Sprite("locker2_open");
+        room.Door2Close = SceneKit.Sprite("locker2_close");
+        room.bathOpen = SceneKit.Sprite("bath_open");
+        room.bathClose = SceneKit.Sprite("bath_close");
+        room.bathOpen2 = SceneKit.Sprite("bath2_open");
+        room.bathClose2 = SceneKit.Sprite("bath2_close");
+
+        kit.Exit("ToClass", "exit_classroom", 120, ExitTop);
+
+        (room.Collider1, room.Collider2) = kit.LockerInside("Locker1", "Collider1", "Collider2", 500, LockerTop);
+        (room.Collider3, room.Collider4) = kit.LockerInside("Locker2", "Collider3", "Collider4", 730, LockerTop);
+        (room.Collider15, room.Collider25) = kit.LockerInside("Locker15", "Collider15", "Collider25", 960, LockerTop);
+        (room.Collider36, room.Collider46) = kit.LockerInside("Locker26", "Collider36", "Collider46", 1190, LockerTop);
+
+        kit.Picture("Shelf", "corridor_shelf", 1560, 650);
+        kit.RestingPlace("ShelfTop", 1566, 658, 588, 44);
+
+        var stallTop = 860 - 420 * RightWallScale;
+        var exitTop = 860 - 380 * RightWallScale;
+        kit.Exit("ToBath", "exit_bathroom", RightWallLeft, exitTop, RightWallScale);
+        kit.StallDoor("BathDoor", "bath_close", RightWallLeft + RightWallStep, stallTop, RightWallScale, drawStall: true);
+        kit.StallDoor("BathDoor2", "bath2_close", RightWallLeft + 2 * RightWallStep, stallTop, RightWallScale, drawStall: true);
+        kit.Exit("ToCafe", "exit_cafe", RightWallLeft + 3 * RightWallStep, exitTop, RightWallScale);
+        kit.Exit("ToGround", "exit_ground", RightWallLeft + 4 * RightWallStep, exitTop, RightWallScale);
+        kit.Exit("ToLocker2", "exit_corridor_right", RightWallLeft + 5 * RightWallStep, exitTop, RightWallScale);
+        kit.Star(2670, 300);
+
+        // Right to left, so an open leaf, which stands beside its locker, is drawn over the next door.
+        kit.LockerDoor("Door26", "locker2_close", 1190, LockerTop);
+        kit.LockerDoor("Door15", "locker1_close", 960, LockerTop);
+        kit.LockerDoor("Door2", "locker2_close", 730, LockerTop);
+        kit.LockerDoor("Door1", "locker1_close", 500, LockerTop);
+        kit.Radio(1720, 494);
+
+        // The toys start on the floor, not on the shelf: the shelf is at the height where a finger pans
+        // the room, and a pan that begins beside a toy slides onto it and carries it off instead.
+        kit.Item("book", "book", 1590, LockerRoomKit.FloorTop);
+        kit.Item("bucket", "bucket", 1770, LockerRoomKit.FloorTop);
+        kit.Item("lunchbox", "lunchbox", 1960, LockerRoomKit.FloorTop);
+        kit.Finish();
+    }
 }
