@@ -1,1 +1,6 @@
-System.Console.WriteLine("bench");
+namespace Schoolyard.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args) => Benchmarks.Dispatch(args);
+}

@@ -96,7 +96,11 @@ public class DragAndDrop : Behaviour
         t.LocalPosition = new Vector3(t.LocalPosition.X, t.LocalPosition.Y, 0);
         var at = p + touchOffset;
         t.Position = new Vector3(at.X, at.Y, 0);
-        item.GetComponent<Rigidbody2D>()!.GravityScale = 1;
+        var body = item.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 1;
+        // The finger holds the item: it gathers no falling speed while carried, so a long carry does
+        // not hurl it through a thin shelf at the drop.
+        body.Velocity = Vector2.Zero;
         if (item.CompareTag("character"))
         {
             item.GetComponent<BoxCollider2D>()!.IsTrigger = true;

@@ -274,11 +274,11 @@ public sealed class Scheduler
                     return;
                 case WaitForSeconds w:
                     co.Ticket = ++_seq;
-                    Schedule(_gameTimers, _engine.Time.Time + Math.Max(0, w.Seconds), new TimerItem(co, null) { Ticket = co.Ticket });
+                    Schedule(_gameTimers, _engine.Time.Time + Math.Max(0, w.Seconds), new TimerItem(co, null, co.Ticket));
                     return;
                 case WaitForSecondsRealtime r:
                     co.Ticket = ++_seq;
-                    Schedule(_realTimers, _engine.Time.RealTime + Math.Max(0, r.Seconds), new TimerItem(co, null) { Ticket = co.Ticket });
+                    Schedule(_realTimers, _engine.Time.RealTime + Math.Max(0, r.Seconds), new TimerItem(co, null, co.Ticket));
                     return;
                 case WaitForEndOfFrame:
                     _endOfFrame.Add(co);
@@ -378,12 +378,8 @@ public sealed class Scheduler
     private void Schedule(PriorityQueue<TimerItem, (double Due, long Seq)> queue, double due, TimerItem item) =>
         queue.Enqueue(item, (due, ++_seq));
 
-    private sealed class TimerItem(Coroutine? routine, InvokeItem? call)
-    {
-        public Coroutine? Routine { get; } = routine;
-        public InvokeItem? Call { get; } = call;
-        public long Ticket { get; init; }
-    }
+    // A value type, so a sequence waiting on a timer allocates nothing.
+    private readonly record struct TimerItem(Coroutine? Routine, InvokeItem? Call, long Ticket = 0);
 
     private sealed class InvokeItem(Behaviour owner, string name, MethodInfo method, float period)
     {

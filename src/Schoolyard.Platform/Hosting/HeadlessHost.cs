@@ -1,20 +1,58 @@
+using System.Numerics;
+
 namespace Schoolyard.Platform;
 
 /// <summary>
 /// Runs an engine without a window on a fixed simulated clock: every frame is exactly 1/60 s of game
-/// and real time; physics steps at 1/50 s. Tests and scenario files drive it.
+/// and real time; physics steps at 1/50 s. Tests and scenario files drive it, injecting input the way
+/// a window host reports it (screen positions are design-frame pixels, origin bottom left).
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IScenarioHost
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public HeadlessHost(Services? services = null, Logger? logger = null)
+    private readonly Services _services;
+    private Vector2 _pointer;
+
+    public HeadlessHost(Services? services = null, Logger? logger = null, IGame? game = null)
     {
-        Engine = new Engine(services, logger);
+        _services = services ?? Services.InMemory();
+        Log = logger ?? new Logger();
+        Game = game;
+        Engine = new Engine(_services, Log);
     }
 
-    public Engine Engine { get; }
-    public Logger Log => Engine.Log;
+    /// <summary>The engine now running; <see cref="Launch"/> makes a new one.</summary>
+    public Engine Engine { get; private set; }
+
+    /// <summary>One logger for the host's whole life, across launches.</summary>
+    public Logger Log { get; }
+
+    public Services Services => _services;
+
+    /// <summary>The game that <see cref="Launch"/> starts.</summary>
+    public IGame? Game { get; set; }
+
+    public IReadOnlyList<LogLine> LogLines => Log.Lines;
+
+    /// <summary>Starts the game afresh and runs the frame that loads its first scene.</summary>
+    public void Launch()
+    {
+        StartGame();
+        Frames(1);
+    }
+
+    /// <inheritdoc />
+    public void StartGame()
+    {
+        var game = Game ?? throw new ScenarioException("this host was given no game to launch");
+        // Services stay: they stand for the data folder, which outlives a launch.
+        Engine = new Engine(_services, Log);
+        GameStarter.Start(game, Engine);
+    }
+
+    /// <summary>Headless hosts draw nothing, so there is no picture to save.</summary>
+    public bool Capture(string path) => false;
 
     /// <summary>Loads a scene (build list name or a definition) and runs the frame that applies it.</summary>
     public void Load(SceneDefinition scene)
@@ -29,6 +67,10 @@ public sealed class HeadlessHost
         Frames(1);
     }
 
+    /// <summary>Runs one frame.</summary>
+    public void Step() => Engine.Step(FrameSeconds);
+
+    /// <summary>Runs frames; stops early once the game asked to quit.</summary>
     public void Frames(int count)
     {
         for (var i = 0; i < count && !Engine.QuitRequested; i++)
@@ -39,4 +81,30 @@ public sealed class HeadlessHost
 
     /// <summary>Runs whole frames until at least that much simulated time has passed.</summary>
     public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / FrameSeconds - 1e-6));
+
+    // Input, as a window host would report it; the engine latches it at the start of the next frame.
+
+    /// <summary>The mouse (finger 0) goes to a screen point and presses.</summary>
+    public void PointerDown(Vector2 screen) => Engine.Input.SetPointer(_pointer = screen, true);
+
+    /// <summary>The mouse moves, held or not.</summary>
+    public void PointerMove(Vector2 screen) => Engine.Input.MovePointer(_pointer = screen);
+
+    /// <summary>The mouse button lifts where the mouse is.</summary>
+    public void PointerUp() => Engine.Input.SetPointer(_pointer, false);
+
+    public void TouchBegin(int fingerId, Vector2 screen) => Engine.Input.TouchBegin(fingerId, screen);
+
+    public void TouchMove(int fingerId, Vector2 screen) => Engine.Input.TouchMove(fingerId, screen);
+
+    public void TouchEnd(int fingerId, Vector2? screen = null) => Engine.Input.TouchEnd(fingerId, screen);
+
+    public void TouchCancel(int fingerId) => Engine.Input.TouchCancel(fingerId);
+
+    /// <summary>Presses and releases the back key (Escape on a desktop) across the next two frames.</summary>
+    public void BackKey()
+    {
+        Engine.Input.SetKey(KeyCode.Escape, true);
+        Engine.Input.SetKey(KeyCode.Escape, false);
+    }
 }

@@ -80,6 +80,19 @@ public class DragAndDropTests
     }
 
     [Fact]
+    public void A_long_carry_gathers_no_falling_speed()
+    {
+        var room = new TestRoom();
+        var ball = room.Item("ball", BallAt);
+        room.Press(BallAt);
+        room.Frames(1);
+        room.Frames(180);
+        room.Release();
+        room.Frames(1);
+        Assert.True(ball.GetComponent<Rigidbody2D>()!.Velocity.Length() < 0.5f, $"speed {ball.GetComponent<Rigidbody2D>()!.Velocity}");
+    }
+
+    [Fact]
     public void A_carried_item_keeps_its_offset_from_the_finger()
     {
         var room = new TestRoom();

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Schoolyard.Bench;
+
+/// <summary>A named benchmark: <c>dotnet run -c Release --project bench/Schoolyard.Bench -- NAME [options]</c>.</summary>
+public sealed record Benchmark(string Name, string Help, Func<string[], int> Run);
+
+public static class Benchmarks
+{
+    /// <summary>Every benchmark; one line here adds one.</summary>
+    public static readonly List<Benchmark> All =
+    [
+        new("frame", "cost of a frame by phase for a synthetic scene [--objects N] [--frames N] [--warmup N]", FrameBench.Run),
+    ];
+
+    public static int Dispatch(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h")
+        {
+            Console.WriteLine("usage: dotnet run -c Release --project bench/Schoolyard.Bench -- BENCHMARK [options]");
+            foreach (var b in All)
+            {
+                Console.WriteLine($"  {b.Name,-10} {b.Help}");
+            }
+            return args.Length == 0 ? 2 : 0;
+        }
+        var bench = All.Find(b => b.Name == args[0]);
+        if (bench is null)
+        {
+            Console.Error.WriteLine($"unknown benchmark {args[0]}; one of: {string.Join(", ", All.Select(b => b.Name))}");
+            return 2;
+        }
+#if DEBUG
+        Console.WriteLine("warning: a Debug build; figures mean little (use -c Release)");
+#endif
+        return bench.Run(args[1..]);
+    }
+
+    /// <summary>Reads <c>--name N</c> from the arguments, or the default.</summary>
+    public static int IntOption(string[] args, string name, int defaultValue)
+    {
+        var i = Array.IndexOf(args, name);
+        if (i < 0)
+        {
+            return defaultValue;
+        }
+        if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v <= 0)
+        {
+            throw new ArgumentException($"{name} needs a positive whole number");
+        }
+        return v;
+    }
+}
+
+/// <summary>Median and 99th percentile of a series of timings.</summary>
+public static class Percentiles
+{
+    public static double Of(double[] sorted, double fraction)
+    {
+        if (sorted.Length == 0)
+        {
+            return 0;
+        }
+        var i = (int)Math.Ceiling(fraction * sorted.Length) - 1;
+        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Text;
+
+namespace Schoolyard.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class CommandLineOptions
+{
+    public bool Headless { get; set; }
+    public string? Scenario { get; set; }
+    /// <summary>The data folder; null means the user's data folder (or, for a headless run, a fresh one).</summary>
+    public string? DataDir { get; set; }
+    /// <summary>How long a headless run without a scenario goes on, in simulated seconds.</summary>
+    public double Seconds { get; set; } = 10;
+    public bool Help { get; set; }
+}
+
+/// <summary>A command-line option: its name, the placeholder of its value (null for a switch), help, and what it sets.</summary>
+public sealed record CommandLineOption(string Name, string? Value, string Help, Action<CommandLineOptions, string> Apply, string[]? Choices = null);
+
+/// <summary>A command line that cannot be understood; the process exits with code 2.</summary>
+public sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>
+/// The options, one table entry each; an option is added with one line here. Values follow the
+/// option as the next word or after <c>=</c> (<c>--data-dir=/tmp/x</c>).
+/// </summary>
+public static class CommandLine
+{
+    public static readonly List<CommandLineOption> Options =
+    [
+        new("--headless", null, "run without a window on a simulated clock (1/60 s a frame)", (o, _) => o.Headless = true),
+        new("--scenario", "FILE", "run a scenario file, in the window or with --headless", (o, v) => o.Scenario = v),
+        new("--data-dir", "DIR", "keep settings and files in DIR instead of the user's data folder", (o, v) => o.DataDir = v),
+        new("--seconds", "S", "with --headless and no scenario: how many simulated seconds to run (default 10)", (o, v) => o.Seconds = PositiveNumber("--seconds", v)),
+        new("--help", null, "show this help", (o, _) => o.Help = true),
+    ];
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+            var name = eq < 0 ? arg : arg[..eq];
+            if (name == "-h")
+            {
+                name = "--help";
+            }
+            var option = Options.Find(o => o.Name == name)
+                ?? throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument {arg}");
+            string value;
+            if (option.Value is null)
+            {
+                if (eq >= 0)
+                {
+                    throw new CommandLineException($"{name} takes no value");
+                }
+                value = "";
+            }
+            else if (eq >= 0)
+            {
+                value = arg[(eq + 1)..];
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                throw new CommandLineException($"{name} needs a value: {name} {option.Value}");
+            }
+            if (option.Value is not null && value.Length == 0)
+            {
+                throw new CommandLineException($"{name} needs a value: {name} {option.Value}");
+            }
+            if (option.Choices is { } choices && !choices.Contains(value))
+            {
+                throw new CommandLineException($"{name} is one of {string.Join(", ", choices)}, not {value}");
+            }
+            option.Apply(options, value);
+        }
+        return options;
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Schoolyard: a touch game for young children exploring a school.");
+        sb.AppendLine();
+        sb.AppendLine("usage: Schoolyard.Desktop [options]");
+        sb.AppendLine();
+        var width = Options.Max(o => Signature(o).Length) + 2;
+        foreach (var o in Options)
+        {
+            sb.Append("  ").Append(Signature(o).PadRight(width)).AppendLine(o.Help);
+        }
+        sb.AppendLine();
+        sb.AppendLine("exit codes: 0 done (every expectation held), 1 a scenario failed or errors were logged,");
+        sb.AppendLine("            2 bad command line, 3 the window is not available");
+        return sb.ToString();
+    }
+
+    private static string Signature(CommandLineOption o) =>
+        o.Value is null ? o.Name : o.Name + " " + (o.Choices is { } c ? string.Join('|', c) : o.Value);
+
+    private static double PositiveNumber(string name, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)
+            ? v
+            : throw new CommandLineException($"{name} needs a positive number of seconds, not {value}");
+}
