@@ -94,10 +94,12 @@ public class RoomSceneTests
         var prefer = surface.Name == "Floor" ? own.Center.X - 4 : area.Center.X;
         var furniture = surface.Name == "Floor" ? room.Surfaces.Where(s => s != surface) : [];
         var taken = room.Items.Where(o => o != item && room.SurfaceUnder(o) == surface).Concat(furniture).Select(RoomVisit.BoundsOf).ToArray();
+        // The item is let go at its carried size, a little bigger than it stands.
+        var half = 1.2f * own.Extents.X + Gap;
         var best = float.NaN;
-        for (var x = area.Min.X + own.Extents.X + Gap; x <= area.Max.X - own.Extents.X - Gap; x += 0.05f)
+        for (var x = area.Min.X + half; x <= area.Max.X - half; x += 0.05f)
         {
-            var clear = taken.All(t => x + own.Extents.X + Gap < t.Min.X || x - own.Extents.X - Gap > t.Max.X);
+            var clear = taken.All(t => x + half < t.Min.X || x - half > t.Max.X);
             if (clear && (float.IsNaN(best) || MathF.Abs(x - prefer) < MathF.Abs(best - prefer)))
             {
                 best = x;
