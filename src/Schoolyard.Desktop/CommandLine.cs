@@ -33,6 +33,9 @@ public static class CommandLine
         new("--scenario", "FILE", "run a scenario file, in the window or with --headless", (o, v) => o.Scenario = v),
         new("--data-dir", "DIR", "keep settings and files in DIR instead of the user's data folder", (o, v) => o.DataDir = v),
         new("--seconds", "S", "with --headless and no scenario: how many simulated seconds to run (default 10)", (o, v) => o.Seconds = PositiveNumber("--seconds", v)),
+        new("--ads", "MODE", "demo ad networks: demo (default), none (no ads), failing (every load fails), slow (250 ms ping)", (_, v) => Schoolyard.Platform.Ads.AdsOptions.CommandLineArgs.AddRange(["--ads", v]), ["demo", "none", "failing", "slow"]),
+        new("--ads-config", "FILE", "ad settings and demo fill as JSON (default: ads.json in the data folder)", (_, v) => Schoolyard.Platform.Ads.AdsOptions.CommandLineArgs.AddRange(["--ads-config", v])),
+        new("--ads-ping", "VALUE", "the demo reachability ping: milliseconds, noreply or network (a real ping)", (_, v) => Schoolyard.Platform.Ads.AdsOptions.CommandLineArgs.AddRange(["--ads-ping", v])),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

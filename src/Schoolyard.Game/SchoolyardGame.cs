@@ -8,6 +8,8 @@ namespace Schoolyard.Game;
 /// </summary>
 public sealed class SchoolyardGame : IGame
 {
+    public SchoolyardGame() => AdsScenario.Register();
+
     public IReadOnlyList<SceneDefinition> Scenes { get; } = Array.Empty<SceneDefinition>();
 
     public void Setup(Engine engine)

@@ -10,9 +10,11 @@ public static class Input
 {
     private static InputState S => (Engine.Current ?? throw new InvalidOperationException("no engine")).Input;
 
-    public static bool GetMouseButton(int button) => button == 0 && S.PrimaryHeld;
-    public static bool GetMouseButtonDown(int button) => button == 0 && S.PrimaryPressed;
-    public static bool GetMouseButtonUp(int button) => button == 0 && S.PrimaryReleased;
+    // While something modal (an ad card) covers the game, game code that polls input sees none;
+    // interface routing goes on, so the covering card's own buttons still work.
+    public static bool GetMouseButton(int button) => button == 0 && S.PrimaryHeld && !S.GameInputBlocked;
+    public static bool GetMouseButtonDown(int button) => button == 0 && S.PrimaryPressed && !S.GameInputBlocked;
+    public static bool GetMouseButtonUp(int button) => button == 0 && S.PrimaryReleased && !S.GameInputBlocked;
 
     /// <summary>The pointer in screen pixels, z = 0.</summary>
     public static Vector3 MousePosition
@@ -24,7 +26,7 @@ public static class Input
         }
     }
 
-    public static int TouchCount => S.Touches.Count;
+    public static int TouchCount => S.GameInputBlocked ? 0 : S.Touches.Count;
 
     public static Touch GetTouch(int index)
     {
@@ -42,9 +44,9 @@ public static class Input
         set => S.MultiTouchEnabled = value;
     }
 
-    public static bool GetKey(KeyCode key) => S.GetKey(key);
-    public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
-    public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
+    public static bool GetKey(KeyCode key) => !S.GameInputBlocked && S.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => !S.GameInputBlocked && S.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => !S.GameInputBlocked && S.GetKeyUp(key);
 }
 
 /// <summary>The system pointer cursor; a window host shows or hides it as game code asks.</summary>

@@ -38,6 +38,12 @@ public sealed class InputState
     /// <summary>Whether game code wants the system cursor shown; a window host reads it.</summary>
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>
+    /// Set while a modal layer (a full-screen ad card) covers the game: the game-facing <see cref="Input"/>
+    /// facade then reports no press, touch or key. Pointer routing to the interface still runs.
+    /// </summary>
+    public bool GameInputBlocked { get; set; }
+
     // What the current frame sees -------------------------------------------------------------------
 
     /// <summary>The primary press is held.</summary>
