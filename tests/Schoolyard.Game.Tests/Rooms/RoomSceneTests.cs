@@ -17,7 +17,7 @@ public class RoomSceneTests
     {
         var room = new RoomVisit(name);
         room.Host.Frames(10);
-        Assert.True(room.Engine.Log.ErrorCount == 0, string.Join("\n", room.Engine.Log.Lines.Where(l => l.Level == LogLevel.Error)));
+        Assert.True(room.Host.Log.ErrorCount == room.ErrorsBefore, string.Join("\n", room.Host.Log.Lines.Where(l => l.Level == LogLevel.Error)));
         Assert.Equal(name, room.Scene);
         Assert.Single(room.Engine.FindObjectsOfType<DragAndDrop>());
         Assert.NotNull(room.Engine.FindObjectOfType<EventSystem>());
@@ -42,7 +42,7 @@ public class RoomSceneTests
             Assert.True(MathF.Max(size.X, size.Y) >= 100, $"{item.Name} is big enough to grab");
             Assert.True(room.SurfaceUnder(item) is not null, $"{item.Name} stands on a resting surface");
         }
-        foreach (var button in room.Engine.FindObjectsOfType<Button>(includeInactive: true))
+        foreach (var button in room.Engine.FindObjectsOfType<Button>(includeInactive: true).Where(b => b.GameObject.Scene == room.Engine.Scenes.Active))
         {
             Assert.True(button.Bindings.Count > 0, $"{button.GameObject.Path} does something when pressed");
             var size = button.GameObject.RectTransform!.SizeDelta;
@@ -135,6 +135,6 @@ public class RoomSceneTests
         room.Tap(room.Named(button));
         room.Host.Frames(1);
         Assert.Equal(scene, room.Scene);
-        Assert.Equal(counted ? 1 : 0, room.Counter.ads_counter);
+        Assert.Equal(room.CountBefore + (counted ? 1 : 0), room.Counter.ads_counter);
     }
 }

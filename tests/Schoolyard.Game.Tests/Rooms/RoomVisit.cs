@@ -4,40 +4,45 @@ using Schoolyard.Platform;
 namespace Schoolyard.Game.Tests.Rooms;
 
 /// <summary>
-/// One room of the game on the headless host, entered the way the game enters it: the game's pictures
-/// are known, the pacing counter survives from a first scene, and the room is loaded by name from a
-/// list that also holds stand-ins for the scenes its exits lead to. The finger is given in world units.
+/// One room of the game on the headless host, entered the way a player enters it: the game is launched
+/// (with the privacy policy accepted on an earlier launch), runs to the menu and then loads the room,
+/// so the objects that survive scene loads (the pacing counter among them) are the game's own. The
+/// finger is given in world units.
 /// </summary>
 internal sealed class RoomVisit
 {
     public static readonly string[] Rooms =
         [SceneNames.ClassRoom, SceneNames.ArtRoom, SceneNames.Lab, SceneNames.Library, SceneNames.BathRoom, SceneNames.Cafe, SceneNames.Ground];
 
-    private static readonly string[] Elsewhere = [SceneNames.Menu, SceneNames.LockerRoom, SceneNames.LockerRoom2];
-    private static readonly Lazy<ArtCatalog> Art = new(() => ArtCatalog.Scan(ArtCatalog.DefaultFolder));
-
-    public readonly HeadlessHost Host = new();
+    private const double LaunchSeconds = 10;
     private Vector2 _finger;
 
     public RoomVisit(string room)
     {
-        AdsSetup.ResetShared();
-        Assert.Empty(Art.Value.Errors);
-        Art.Value.Register(Engine.Rendering.Sprites);
-        Host.Load(new SceneDefinition("boot", _ =>
+        var services = Services.InMemory();
+        services.Settings.SetInt("PrivacyPolicy", 1);
+        Host = new HeadlessHost(services, game: new SchoolyardGame());
+        Host.Launch();
+        while (Scene != SceneNames.Menu)
         {
-            var go = new GameObject(SceneExit.CounterObject);
-            Counter = go.AddComponent<ads_sequence>();
-            Behaviour.DontDestroyOnLoad(go);
-        }));
-        var rooms = BuildList.Scenes.Where(s => Rooms.Contains(s.Name));
-        Engine.Scenes.SetBuildList(Elsewhere.Select(n => new SceneDefinition(n, _ => { })).Concat(rooms));
-        Host.Load(room);
+            Assert.True(Engine.Time.Time < LaunchSeconds, $"the launch stopped in {Scene}");
+            Host.Frames(1);
+        }
+        ErrorsBefore = Host.Log.ErrorCount;
+        SceneManager.LoadScene(room);
+        Host.Frames(1);
+        Assert.Equal(room, Scene);
+        Counter = GameObject.Find(SceneExit.CounterObject)!.GetComponent<ads_sequence>()!;
+        CountBefore = Counter.ads_counter;
         Drag = Engine.FindObjectOfType<DragAndDrop>() ?? throw new InvalidOperationException($"{room} has no drag controller");
     }
 
+    public HeadlessHost Host { get; }
+    /// <summary>Errors logged before the room was loaded: the launch's, not the room's.</summary>
+    public int ErrorsBefore { get; }
+    public ads_sequence Counter { get; }
+    public int CountBefore { get; }
     public Engine Engine => Host.Engine;
-    public ads_sequence Counter { get; private set; } = null!;
     public DragAndDrop Drag { get; }
     public string Scene => Engine.Scenes.Active.Name;
     public Camera Camera => Camera.Main!;
