@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Schoolyard.Desktop;
+
+/// <summary>The window's shaders: distance-field text and the textured globe. Colours are premultiplied.</summary>
+internal sealed class Shaders : IDisposable
+{
+    private const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            // The atlas holds distance to the glyph's edge in alpha, 0.5 on the edge.
+            float d = texture(texture0, fragTexCoord).a - 0.5;
+            float w = max(fwidth(d) * 0.75, 1e-4);
+            finalColor = fragColor * smoothstep(-w, w, d);
+        }
+        """;
+
+    // The quad's texture coordinates carry design-frame pixels; each fragment finds the point of the
+    // unit sphere under it (nearest to the viewer) and samples the map at its longitude and latitude.
+    private const string GlobeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 inv0;
+        uniform vec3 inv1;
+        uniform vec3 inv2;
+        uniform vec3 centre;
+        uniform vec2 offset;
+        out vec4 finalColor;
+        const float PI = 3.14159265;
+        void main()
+        {
+            mat3 inv = mat3(inv0, inv1, inv2);
+            vec3 a = vec3(fragTexCoord - centre.xy, -centre.z) * inv;
+            vec3 b = vec3(0.0, 0.0, 1.0) * inv;
+            float qa = dot(b, b);
+            float qb = dot(a, b);
+            float disc = qb * qb - qa * (dot(a, a) - 1.0);
+            float edge = clamp(disc / max(fwidth(disc), 1e-6), 0.0, 1.0);
+            if (edge <= 0.0) discard;
+            float z = (-qb - sqrt(max(disc, 0.0))) / qa;
+            vec3 s = normalize(a + z * b);
+            float u = atan(s.x, -s.z) / (2.0 * PI) + 0.5 + offset.x;
+            float v = asin(clamp(s.y, -1.0, 1.0)) / PI + 0.5 + offset.y;
+            vec4 tex = texture(texture0, vec2(fract(u), clamp(1.0 - v, 0.0, 1.0)));
+            vec3 n = normalize(inv * s);
+            vec3 light = normalize(vec3(-0.45, 0.55, -0.7));
+            float diffuse = max(dot(n, light), 0.0);
+            float rim = pow(1.0 - abs(n.z), 3.0);
+            vec3 r = reflect(-light, n);
+            float spec = pow(max(-r.z, 0.0), 24.0) * 0.25;
+            vec3 rgb = tex.rgb * (0.42 + 0.58 * diffuse) * (1.0 - 0.3 * rim) + vec3(spec) * tex.a;
+            finalColor = vec4(rgb, tex.a) * fragColor * edge;
+        }
+        """;
+
+    private readonly int _inv0;
+    private readonly int _inv1;
+    private readonly int _inv2;
+    private readonly int _centre;
+    private readonly int _offset;
+
+    public Shaders()
+    {
+        Text = Raylib.LoadShaderFromMemory((string?)null!, TextFragment);
+        Globe = Raylib.LoadShaderFromMemory((string?)null!, GlobeFragment);
+        _inv0 = Raylib.GetShaderLocation(Globe, "inv0");
+        _inv1 = Raylib.GetShaderLocation(Globe, "inv1");
+        _inv2 = Raylib.GetShaderLocation(Globe, "inv2");
+        _centre = Raylib.GetShaderLocation(Globe, "centre");
+        _offset = Raylib.GetShaderLocation(Globe, "offset");
+    }
+
+    public Shader Text { get; }
+    public Shader Globe { get; }
+
+    /// <summary>True when both compiled (a driver without GLSL 3.30 falls back to raylib's default shader).</summary>
+    public bool Ready => Text.Id != Rlgl.GetShaderIdDefault() && Globe.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Sets the globe's placement: the inverse of its linear map (row-vector convention), its centre on screen and the map offset.</summary>
+    public void SetGlobe(in Matrix4x4 inverse, Vector3 centre, Vector2 offset)
+    {
+        // GLSL's mat3 takes columns; v * mat multiplies the row vector v by it.
+        Raylib.SetShaderValue(Globe, _inv0, new Vector3(inverse.M11, inverse.M21, inverse.M31), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Globe, _inv1, new Vector3(inverse.M12, inverse.M22, inverse.M32), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Globe, _inv2, new Vector3(inverse.M13, inverse.M23, inverse.M33), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Globe, _centre, centre, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Globe, _offset, offset, ShaderUniformDataType.Vec2);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Text);
+        Raylib.UnloadShader(Globe);
+    }
+}

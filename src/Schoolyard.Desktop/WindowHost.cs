@@ -1,0 +1,518 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Schoolyard.Game;
+using Schoolyard.Platform;
+using Schoolyard.Platform.Synth;
+using Color = Raylib_cs.Color;
+
+namespace Schoolyard.Desktop;
+
+/// <summary>
+/// The desktop window: opens a resizable raylib window, shows a loading frame at once while fonts, art
+/// and sounds are made in the background, then runs the engine one frame per window frame, drawing its
+/// draw list into a letterboxed design frame and feeding it the mouse, touches and keys.
+/// </summary>
+public sealed partial class WindowHost : IDisposable
+{
+    private const string Title = "Schoolyard";
+    private const double MaxFrameSeconds = 0.1;
+
+    private readonly WindowOptions _options;
+    private readonly Logger _log;
+    private readonly string _dataDir;
+    private readonly TextureStore _textures = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<Action<RgbaImage>> _captureRequests = new();
+    private readonly Dictionary<string, GpuTexture> _art = new(StringComparer.Ordinal);
+    private readonly WindowInput _input = new();
+    private readonly SpriteLibrary _sprites;
+
+    private Shaders? _shaders;
+    private TextPainter? _painter;
+    private FontFace? _regular;
+    private FontFace? _bold;
+    private Task<FontFace.Prepared>? _regularPrep;
+    private Task<FontFace.Prepared>? _boldPrep;
+    private ArtCatalog? _catalog;
+    private ArtLoader? _artLoader;
+    private Task<ArtBatch>? _artTask;
+    private ArtCache? _cache;
+    private float _artScale = 1;
+    private bool _artDone;
+    private Task? _soundTask;
+    private Task<(Services Services, RaylibAudioBackend? Audio)>? _servicesTask;
+    private SoundBank? _sounds;
+    private Engine? _engine;
+    private Services? _services;
+    private RaylibAudioBackend? _audio;
+    private FrameRenderer? _renderer;
+    private RenderTexture2D _frame;
+    private Letterbox _box;
+    private bool _windowOpen;
+    private bool _interactive;
+    private bool _showStats;
+    private bool _focused = true;
+    private int _frames;
+    private double _lastFrameMs;
+    private double _frameStart;
+
+    private WindowHost(WindowOptions options)
+    {
+        _options = options;
+        _log = options.Log ?? new Logger();
+        if (options.Log is null)
+        {
+            _log.AddSink(ConsoleSink(options.Verbose));
+        }
+        _dataDir = options.DataDir ?? DataFolders.Default();
+        _sprites = new SpriteLibrary(_log);
+    }
+
+    /// <summary>Runs the game in a window as the command line asked (the entry the program calls).</summary>
+    public static int Run(CommandLineOptions options) => Run(WindowOptions.From(options));
+
+    /// <summary>Runs the game in a window until it is closed or quits; returns the process exit code.</summary>
+    public static int Run(WindowOptions options)
+    {
+        using var host = new WindowHost(options);
+        return host.RunLoop();
+    }
+
+    /// <summary>Prints a start-up marker the benchmark waits for.</summary>
+    public static void Report(string what)
+    {
+        Console.Out.WriteLine("startup: " + what);
+        Console.Out.Flush();
+    }
+
+    public Logger Log => _log;
+    public Engine? Engine => _engine;
+    public Letterbox Letterbox => _box;
+
+    /// <summary>Asks for a copy of the next drawn design frame (window thread).</summary>
+    public void RequestCapture(Action<RgbaImage> done) => _captureRequests.Add(done);
+
+    private int RunLoop()
+    {
+        // Ctrl+C and a polite kill end the run as closing the window does: settings closed, sound stopped.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        OpenWindow();
+        DrawLoadingFrame();
+        if (_options.ReportStartup)
+        {
+            Report("first-frame");
+        }
+        StartBackgroundWork();
+
+        var last = _clock.Elapsed.TotalSeconds;
+        // A game that quits ends the run, except under a scenario, whose runner reports the quit first.
+        while (!_closeRequested && !Raylib.WindowShouldClose() && !(_engine is { QuitRequested: true } && _runner is null))
+        {
+            var now = _clock.Elapsed.TotalSeconds;
+            var dt = Math.Clamp(now - last, 0, MaxFrameSeconds);
+            last = now;
+            HandleWindowKeys();
+            UpdateLetterbox();
+            if (!_interactive)
+            {
+                PumpLoading();
+                DrawLoadingFrame();
+            }
+            else
+            {
+                RunFrame(dt);
+            }
+            _frames++;
+            if (_options.MaxFrames > 0 && _frames >= _options.MaxFrames)
+            {
+                break;
+            }
+        }
+        return _options.ScenarioPath is null ? 0 : _scenarioExitCode;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _closeRequested = true;
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        _windowOpen = true;
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(_options.ScenarioPath is null ? 60 : 0);
+        if (_options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        UpdateLetterbox();
+    }
+
+    private void StartBackgroundWork()
+    {
+        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        _regularPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Medium.ttf"))));
+        _boldPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Bold.ttf"))));
+        var scale = ArtLoader.ScaleFor(_box.Scale);
+        var cache = _cache = new ArtCache(Path.Combine(_dataDir, "cache", "art"));
+        _artTask = Task.Run(() =>
+        {
+            _catalog = ArtCatalog.Scan(ArtCatalog.DefaultFolder, ArtCatalog.DeveloperFolder);
+            return MakeArt(_catalog.Entries, scale, cache);
+        });
+        _servicesTask = Task.Run(OpenServices);
+        _sounds = new SoundBank(DemoSounds.All(), null);
+        GalleryScene.Sounds = _sounds;
+        _soundTask = Task.Run(_sounds.RenderAll);
+    }
+
+    /// <summary>Opens the data folder's services and the audio device (a worker thread: the database and the device take a while).</summary>
+    private (Services Services, RaylibAudioBackend? Audio) OpenServices()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var services = _options.CreateServices?.Invoke(_dataDir, _log)
+            ?? Services.Desktop(_dataDir, _log, new DesktopServiceOptions { ExtraImageDecoders = new[] { new SkiaImageCodec() } });
+        return (services, RaylibAudioBackend.TryOpen(_log));
+    }
+
+    /// <summary>
+    /// Makes an engine on the window's thread, which is the thread it runs on. Every engine of the run
+    /// shares the services, the sprites and the audio device; sounds of an engine it replaces stop.
+    /// </summary>
+    private void CreateEngine()
+    {
+        _audio?.StopAll();
+        _engine = new Engine(_services!, _log) { BuildDrawList = true };
+        _engine.Rendering.Sprites = _sprites;
+        if (_audio is not null)
+        {
+            _engine.Audio.Backend = _audio;
+        }
+    }
+
+    // Loading ------------------------------------------------------------------------------------------
+
+    private float LoadingProgress()
+    {
+        var loader = Volatile.Read(ref _artLoader);
+        var total = 2 + (loader?.Total ?? 1) + 3;
+        var done = (_regular is null ? 0 : 1) + (_bold is null ? 0 : 1) + (loader?.Finished ?? 0) + (_artDone ? 1 : 0)
+            + (_soundTask?.IsCompleted == true ? 1 : 0) + (_engine is null ? 0 : 1);
+        return (float)done / total;
+    }
+
+    private void PumpLoading()
+    {
+        if (_shaders is null)
+        {
+            _shaders = new Shaders();
+            _painter = new TextPainter(_shaders);
+            _textures.CreateBuiltIns();
+            _renderer = new FrameRenderer(_textures, _shaders, bold => bold ? _bold ?? _regular : _regular, _log, PixelsOf);
+            if (!_shaders.Ready)
+            {
+                _log.Error("the window's shaders did not compile; text and globes will not draw");
+            }
+        }
+        if (_regular is null && _regularPrep is { IsCompleted: true })
+        {
+            _regular = UploadFont(_regularPrep, "Quicksand-Medium");
+        }
+        if (_bold is null && _boldPrep is { IsCompleted: true })
+        {
+            _bold = UploadFont(_boldPrep, "Quicksand-Bold") ?? _regular;
+        }
+        if (!_artDone && _artTask is { IsCompleted: true })
+        {
+            _artDone = true;
+            UploadArt(_artTask, logErrors: true);
+            // The pixels are on the GPU now; the task's result is all that still holds them.
+            _artTask = null;
+        }
+        if (_engine is null && _servicesTask is { IsCompleted: true })
+        {
+            // A failure here has no way on: the game cannot run without its settings.
+            (_services, _audio) = _servicesTask.GetAwaiter().GetResult();
+            CreateEngine();
+        }
+        if (_artDone && _engine is not null && !_options.HoldLoadingFrame && _regular is not null && _bold is not null && _soundTask is { IsCompleted: true })
+        {
+            BeginGame();
+        }
+    }
+
+    /// <summary>A sprite's picture again, from the cache or the SVG, for a globe that needs it as a texture of its own.</summary>
+    private RasterImage? PixelsOf(Sprite sprite)
+    {
+        if (sprite.Source is not { } path || sprite.Texture is not GpuTexture t)
+        {
+            return null;
+        }
+        try
+        {
+            var svg = File.ReadAllBytes(path);
+            return _cache?.TryLoad(ArtCache.Key(svg, _artScale), t.Width, t.Height) ?? SvgRasterizer.Rasterize(svg, t.Width, t.Height);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+        {
+            _log.Error($"art {path}: {ex.Message}");
+            return null;
+        }
+    }
+
+    private FontFace? UploadFont(Task<FontFace.Prepared> prep, string name)
+    {
+        if (prep.IsFaulted)
+        {
+            _log.Error($"font {name} cannot be loaded: {prep.Exception?.GetBaseException().Message}");
+            return null;
+        }
+        return FontFace.Upload(prep.Result);
+    }
+
+    private void BeginGame()
+    {
+        _interactive = true;
+        var loader = _artLoader;
+        _log.Debug($"loaded {_art.Count} pictures ({loader?.Rasterised ?? 0} rasterised at scale {(loader?.Scale ?? 1).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}) in {_clock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms");
+        if (_catalog is not null)
+        {
+            _spritesByKey = _catalog.Register(_sprites);
+            AssignArt();
+        }
+        if (_options.ScenarioPath is not null)
+        {
+            StartScenario();
+        }
+        else
+        {
+            LoadFirstScene();
+        }
+    }
+
+    private void LoadFirstScene()
+    {
+        var engine = _engine!;
+        if (_options.DevScene is { } dev)
+        {
+            if (DevScenes.Find(dev) is { } definition)
+            {
+                engine.Scenes.Load(definition);
+            }
+            else
+            {
+                _log.Error($"no developer scene '{dev}' (known: {string.Join(", ", DevScenes.Names)})");
+            }
+        }
+        else if (_options.Game is { Scenes.Count: > 0 } game)
+        {
+            GameStarter.Start(game, engine);
+        }
+        else
+        {
+            _log.Warning("the build list is empty; opening the developer gallery");
+            engine.Scenes.Load(DevScenes.Find(DevScenes.Gallery)!);
+        }
+    }
+
+    private void DrawLoadingFrame()
+    {
+        Raylib.BeginDrawing();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        var title = _regular is null || _painter is null ? null : (Action<Vector2, float>)((at, size) =>
+            _painter.DrawCentred(_bold ?? _regular, Title, at, size, new Color(0x2d, 0x2a, 0x32, 255)));
+        LoadingFrame.Draw(_box, LoadingProgress(), _clock.Elapsed.TotalSeconds, title);
+        Raylib.EndDrawing();
+    }
+
+    // Running ------------------------------------------------------------------------------------------
+
+    private void RunFrame(double dt)
+    {
+        var engine = _engine!;
+        // A scenario decides focus itself, so runs repeat.
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused && _options.ScenarioPath is null)
+        {
+            _focused = focused;
+            engine.SetFocus(focused);
+        }
+        _frameStart = _clock.Elapsed.TotalMilliseconds;
+        if (_options.ScenarioPath is null)
+        {
+            _input.Feed(engine.Input, _box);
+        }
+        else
+        {
+            if (!PumpScenario())
+            {
+                _closeRequested = true;
+                return;
+            }
+            // The scenario may have started the game afresh.
+            engine = _engine!;
+        }
+        _input.ApplyCursor(engine.Input);
+        FollowArtScale();
+        engine.Step(_options.ScenarioPath is null ? dt : HeadlessHost.FrameSeconds);
+        DrawGameFrame();
+        if (!_interactiveReported)
+        {
+            _interactiveReported = true;
+            if (_options.ReportStartup)
+            {
+                Report("interactive");
+            }
+            if (_options.CloseWhenInteractive)
+            {
+                _closeRequested = true;
+            }
+        }
+    }
+
+    private bool _interactiveReported;
+    private volatile bool _closeRequested;
+    private int _scenarioExitCode = 1;
+
+    private void DrawGameFrame()
+    {
+        EnsureFrameTarget();
+        Raylib.BeginTextureMode(_frame);
+        _renderer!.Draw(_engine!.Rendering.DrawList, _frame.Texture.Width);
+        Raylib.EndTextureMode();
+        if (_captureRequests.Count > 0)
+        {
+            var image = FrameCapture.Capture(_frame);
+            var requests = _captureRequests.ToArray();
+            _captureRequests.Clear();
+            foreach (var r in requests)
+            {
+                r(image);
+            }
+        }
+        Raylib.BeginDrawing();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.ClearBackground(Color.Black);
+        if (!_box.IsEmpty)
+        {
+            var src = new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height);
+            Raylib.DrawTexturePro(_frame.Texture, src, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Vector2.Zero, 0, Color.White);
+        }
+        DrawOverlays();
+        // Measured before the swap, which also waits out the frame rate cap.
+        _lastFrameMs = _clock.Elapsed.TotalMilliseconds - _frameStart;
+        Raylib.EndDrawing();
+    }
+
+    private void DrawOverlays()
+    {
+        var engine = _engine!;
+        var face = _regular!;
+        if (_services?.Device.CurrentToast is { } toast)
+        {
+            Overlays.DrawToast(_painter!, _bold ?? face, _box, toast, engine.Time.RealTime);
+        }
+        if (_showStats)
+        {
+            Overlays.DrawStats(_painter!, face, new Overlays.StatsFigures(
+                Raylib.GetFPS(), _lastFrameMs, _renderer!.LastMs, engine.Stats, engine.ObjectCount, _renderer.DrawCalls, _textures.Count, _audio?.VoiceCount ?? 0));
+        }
+    }
+
+    private void EnsureFrameTarget()
+    {
+        var w = Math.Max(1, _box.Width);
+        var h = Math.Max(1, _box.Height);
+        if (_frame.Id != 0 && _frame.Texture.Width == w && _frame.Texture.Height == h)
+        {
+            return;
+        }
+        if (_frame.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_frame);
+        }
+        _frame = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
+    }
+
+    // Window -------------------------------------------------------------------------------------------
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _showStats = !_showStats;
+        }
+    }
+
+    private void UpdateLetterbox() => _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private static Action<LogLine> ConsoleSink(bool verbose) => line =>
+    {
+        switch (line.Level)
+        {
+            case LogLevel.Error:
+                Console.Error.WriteLine("ERROR " + line.Text);
+                break;
+            case LogLevel.Warning:
+                Console.Error.WriteLine("WARNING " + line.Text);
+                break;
+            default:
+                if (verbose)
+                {
+                    Console.Out.WriteLine(line.Text);
+                }
+                break;
+        }
+    };
+
+    public void Dispose()
+    {
+        if (_services is null && _servicesTask is not null)
+        {
+            // Closed while loading: the services still get closed properly.
+            try
+            {
+                (_services, _audio) = _servicesTask.GetAwaiter().GetResult();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                _log.Error($"the data folder's services could not be opened: {ex.Message}");
+            }
+        }
+        // Sound stops before the settings close, and the window goes last.
+        _audio?.Dispose();
+        _audio = null;
+        _services?.Dispose();
+        if (!_windowOpen)
+        {
+            return;
+        }
+        _shaders?.Dispose();
+        _regular?.Dispose();
+        if (!ReferenceEquals(_bold, _regular))
+        {
+            _bold?.Dispose();
+        }
+        _textures.Dispose();
+        if (_frame.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_frame);
+        }
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}
