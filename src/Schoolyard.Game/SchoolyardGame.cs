@@ -2,18 +2,39 @@ using Schoolyard.Platform;
 
 namespace Schoolyard.Game;
 
-/// <summary>
-/// The game as hosts start it. Placeholder: the build list is empty until the game's scenes are
-/// written; the splash goes first, then "menu", the corridor halves and the rooms.
-/// </summary>
+/// <summary>The game as hosts start it: the scene list and what each launch prepares before the splash loads.</summary>
 public sealed class SchoolyardGame : IGame
 {
+    // The art folder ships with the game and does not change during a run, so one scan serves every launch.
+    private static readonly Lazy<ArtCatalog> Art = new(() => ArtCatalog.Scan(ArtCatalog.DefaultFolder));
+
     public SchoolyardGame() => AdsScenario.Register();
 
-    public IReadOnlyList<SceneDefinition> Scenes { get; } = Array.Empty<SceneDefinition>();
+    public IReadOnlyList<SceneDefinition> Scenes => BuildList.Scenes;
 
     public void Setup(Engine engine)
     {
+        ResetRun();
+        // A window host loads the pictures itself, with their textures; a headless run only needs the sizes.
+        if (engine.Rendering.Sprites.Count == 0)
+        {
+            Art.Value.Register(engine.Rendering.Sprites);
+        }
+        foreach (var error in Art.Value.Errors)
+        {
+            engine.Log.Error(error);
+        }
+    }
+
+    /// <summary>
+    /// Forgets what an earlier launch in this process left in shared fields. A new engine starts from
+    /// nothing, but the game's singletons are static and would still point at the old run's objects.
+    /// </summary>
+    public static void ResetRun()
+    {
+        AdsSetup.ResetShared();
+        AchievementsSetup.ResetRun();
+        BgSoundController.instance = null;
     }
 }
 

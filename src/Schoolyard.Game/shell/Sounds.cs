@@ -1,0 +1,35 @@
+using System.Collections.Concurrent;
+using Schoolyard.Platform;
+using Schoolyard.Platform.Synth;
+
+namespace Schoolyard.Game;
+
+/// <summary>
+/// Every sound of the game by name, synthesised from recipes the first time it is asked for and kept
+/// for the rest of the process (recipes render the same every time, so runs can share the clips).
+/// Subsystems list their recipes in <see cref="Recipes"/>.
+/// </summary>
+public static class Sounds
+{
+    private static readonly Lazy<SoundBank> Bank = new(() => new SoundBank(Recipes()));
+    private static readonly ConcurrentDictionary<string, AudioClip> Missing = new(StringComparer.Ordinal);
+
+    /// <summary>The recipes of every subsystem.</summary>
+    public static IEnumerable<SynthRecipe> Recipes() => ShellSounds.All().Concat(RoomSounds.All());
+
+    public static bool Contains(string name) => Bank.Value.Contains(name);
+
+    /// <summary>The clip of that name; a name without a recipe logs an error and plays a short silence.</summary>
+    public static AudioClip Get(string name)
+    {
+        if (Bank.Value.Get(name) is { } clip)
+        {
+            return clip;
+        }
+        Engine.Current?.Log.Error($"sound '{name}' has no recipe; playing silence");
+        return Missing.GetOrAdd(name, n => new AudioClip(n, new float[441], 1, 44100));
+    }
+
+    /// <summary>Renders every clip now (a host's loading screen, on a background thread).</summary>
+    public static void RenderAll() => Bank.Value.RenderAll();
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Schoolyard.Platform;
+
+namespace Schoolyard.Game.Tests.Shell;
+
+/// <summary>Notes every sound the engine starts, with the game time it started at.</summary>
+internal sealed class RecordingAudio(Engine engine) : IAudioBackend
+{
+    public List<(double Time, string Clip)> Plays { get; } = new();
+
+    public IEnumerable<double> StartsOf(string clip) => Plays.Where(p => p.Clip == clip).Select(p => p.Time);
+
+    public void Play(int voice, AudioClip clip, bool loop, float volume, float pitch, float startSeconds) => Plays.Add((engine.Time.Time, clip.Name));
+    public void Stop(int voice) { }
+    public void Pause(int voice) { }
+    public void Resume(int voice) { }
+    public void SetVolume(int voice, float volume) { }
+    public void SetPitch(int voice, float pitch) { }
+    public void SetLoop(int voice, bool loop) { }
+    public void Seek(int voice, float seconds) { }
+    public void SetMasterVolume(float volume) { }
+    public void Update() { }
+}
+
+/// <summary>
+/// One launch of the whole game in a headless host, over in-memory services that stand for the data
+/// folder (so a second launch on the same run meets the first one's stored settings). Presses go
+/// through the input as a finger's would, so a covered button cannot be pressed.
+/// </summary>
+internal sealed class ShellRun
+{
+    public ShellRun(bool accepted = false, int rateus = 0)
+    {
+        Settings = new MemoryStoredSettings();
+        if (accepted)
+        {
+            Settings.SetInt("PrivacyPolicy", 1);
+        }
+        if (rateus != 0)
+        {
+            Settings.SetInt("rateus", rateus);
+        }
+        var mem = Services.InMemory();
+        Device = new MemoryDevice();
+        Host = new HeadlessHost(new Services
+        {
+            Settings = Settings,
+            Remote = mem.Remote,
+            Files = mem.Files,
+            Images = mem.Images,
+            Network = mem.Network,
+            Device = Device,
+            Analytics = mem.Analytics,
+        }, game: new SchoolyardGame());
+        Launch();
+    }
+
+    public HeadlessHost Host { get; }
+    public MemoryStoredSettings Settings { get; }
+    public MemoryDevice Device { get; }
+    public RecordingAudio Audio { get; private set; } = null!;
+    public Engine Engine => Host.Engine;
+    public string Scene => Engine.Scenes.Active.Name;
+    public double Now => Engine.Time.Time;
+
+    /// <summary>Starts the game again on a new engine, as the next launch of the application would.</summary>
+    public void Launch()
+    {
+        Host.StartGame();
+        Audio = new RecordingAudio(Host.Engine);
+        Host.Engine.Audio.Backend = Audio;
+        Host.Frames(1);
+    }
+
+    public void Frames(int n) => Host.Frames(n);
+
+    public void Seconds(double s) => Host.Seconds(s);
+
+    public T Find<T>() where T : Component => Engine.FindObjectOfType<T>(includeInactive: true)
+        ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+
+    public GameObject Named(string name) => Engine.AllObjects().FirstOrDefault(g => g.Name == name)
+        ?? throw new InvalidOperationException($"no object named {name}");
+
+    /// <summary>Runs the launch to the menu on an accepted policy.</summary>
+    public void ToMenu()
+    {
+        Seconds(4.2);
+        Assert.Equal(SceneNames.Menu, Scene);
+    }
+
+    /// <summary>Presses and releases a finger at the centre of the object's rectangle, as seen through its canvas's camera.</summary>
+    public void Tap(GameObject target)
+    {
+        var screen = ScreenPoint(target);
+        Engine.Input.SetPointer(screen, true);
+        Frames(1);
+        Engine.Input.SetPointer(screen, false);
+        Frames(1);
+    }
+
+    public void BackKey()
+    {
+        Engine.Input.SetKey(KeyCode.Escape, true);
+        Frames(1);
+        Engine.Input.SetKey(KeyCode.Escape, false);
+        Frames(1);
+    }
+
+    private Vector2 ScreenPoint(GameObject target)
+    {
+        var rt = target.RectTransform ?? throw new InvalidOperationException($"{target.Path} has no rectangle");
+        var r = rt.LocalRect;
+        var world = rt.TransformPoint(new Vector3(r.X + r.Width / 2, r.Y + r.Height / 2, 0));
+        var camera = target.GetComponentInParent<Canvas>()!.RootCanvas.EventCamera;
+        return camera is null ? new Vector2(world.X, world.Y) : ToVector2(camera.WorldToScreenPoint(world));
+    }
+
+    private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
+}
