@@ -29,6 +29,10 @@ public sealed class Canvas : Behaviour
     private RenderSystem? _system;
 
     internal readonly List<Graphic> Graphics = new();
+
+    // Renderers (particles, sprites, trails) placed under the canvas draw with it, in hierarchy order:
+    // each entry is drawn just before the graphic at that index of Graphics.
+    internal readonly List<(int BeforeGraphic, Renderer Renderer)> InlineRenderers = new();
     internal int HierarchyIndex;
     internal bool IsRoot;
     internal Canvas? Root;

@@ -132,9 +132,10 @@ public struct StripVertex
 /// <item>World renderers (sprite renderers, particle systems, trails, globes) and world-space canvases,
 /// by sorting order, then by hierarchy order of their objects (the active scene's objects depth first in
 /// sibling order, then the objects that survive scene loads), so a later sibling draws over an earlier
-/// one, a child over its parent, and moving an object to the last sibling draws it on top. All renderers
-/// are world renderers, wherever they sit (also under a canvas). Items of a world-space canvas stay
-/// together in the canvas's place.</item>
+/// one, a child over its parent, and moving an object to the last sibling draws it on top. Renderers
+/// outside every canvas are world renderers; a renderer under a canvas draws with that canvas, in its
+/// hierarchy place among the graphics (its sorting order is then ignored). Items of a world-space canvas
+/// stay together in the canvas's place.</item>
 /// <item>Screen-space canvases with a world camera ("camera space"), by sorting order, then hierarchy order.</item>
 /// <item>Screen-space overlay canvases (and camera-space ones without a live camera), by sorting order, then hierarchy order.</item>
 /// </list>

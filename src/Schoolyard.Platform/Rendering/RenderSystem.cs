@@ -219,8 +219,14 @@ public sealed class RenderSystem
             c.ToScreenStamp = ++_stamp;
         }
         var graphics = c.Graphics;
+        var inline = c.InlineRenderers;
+        var next = 0;
         for (var i = 0; i < graphics.Count; i++)
         {
+            while (next < inline.Count && inline[next].BeforeGraphic <= i)
+            {
+                DrawInline(inline[next++].Renderer, ctx);
+            }
             var g = graphics[i];
             if (!g.IsActiveAndEnabled)
             {
@@ -237,6 +243,18 @@ public sealed class RenderSystem
             }
             var clip = g.MaskAbove?.ClipRect(ctx, toScreen);
             g.Draw(ctx, c, alpha, clip);
+        }
+        while (next < inline.Count)
+        {
+            DrawInline(inline[next++].Renderer, ctx);
+        }
+    }
+
+    private static void DrawInline(Renderer r, RenderContext ctx)
+    {
+        if (ctx.HasCamera && r.IsActiveAndEnabled)
+        {
+            r.Draw(ctx);
         }
     }
 
@@ -444,7 +462,14 @@ public sealed class RenderSystem
                 case Renderer r:
                     r.HierarchyIndex = index;
                     r.DrawOrder = -1;
-                    _renderers.Add(r);
+                    if (canvas is null)
+                    {
+                        _renderers.Add(r);
+                    }
+                    else
+                    {
+                        canvas.InlineRenderers.Add((canvas.Graphics.Count, r));
+                    }
                     break;
                 case Canvas cv:
                     cv.HierarchyIndex = index;
@@ -454,6 +479,7 @@ public sealed class RenderSystem
                         cv.IsRoot = true;
                         cv.Root = cv;
                         cv.Graphics.Clear();
+                        cv.InlineRenderers.Clear();
                         _rootCanvases.Add(cv);
                         // Masks do not reach into a canvas from outside it.
                         mask = null;
@@ -553,9 +579,19 @@ public sealed class RenderSystem
     {
         _canvasOrder.Add(c);
         var graphics = c.Graphics;
+        var inline = c.InlineRenderers;
+        var next = 0;
         for (var i = 0; i < graphics.Count; i++)
         {
+            while (next < inline.Count && inline[next].BeforeGraphic <= i)
+            {
+                inline[next++].Renderer.DrawOrder = n++;
+            }
             graphics[i].DrawOrder = n++;
+        }
+        while (next < inline.Count)
+        {
+            inline[next++].Renderer.DrawOrder = n++;
         }
     }
 

@@ -76,6 +76,14 @@ public class DrawOrderTests
             f.Image("a-child", a.Transform);
             f.Image("top", canvas.Transform);
         }, ["panel", "a", "a-child", "b", "top"]),
+        ["a renderer inside a canvas draws with it, in hierarchy order"] = (f =>
+        {
+            var canvas = f.Canvas("room", RenderMode.ScreenSpaceCamera);
+            f.Image("wall", canvas.Transform, size: new Vector2(600, 600));
+            f.Sprite("fizz", sorting: -50, parent: canvas.Transform);
+            f.Image("shelf", canvas.Transform);
+            f.Sprite("world", sorting: 50);
+        }, ["world", "wall", "fizz", "shelf"]),
         ["objects that survive scene loads come after the scene's"] = (f =>
         {
             var kept = f.Sprite("kept");
