@@ -70,7 +70,10 @@ public class DragAndDrop : Behaviour
     /// </summary>
     protected override void FixedUpdate()
     {
-        if (!HasInput && draggedObject is { IsAlive: true } item)
+        // In the frame the finger lifts, the physics step runs before the drop: the item is still
+        // enlarged then, and made solid it would catch on a shelf edge and hang there once shrunk.
+        // So it waits for the drop, which makes it solid itself.
+        if (!HasInput && !draggingItem && draggedObject is { IsAlive: true } item)
         {
             item.GetComponent<BoxCollider2D>()!.IsTrigger = false;
         }

@@ -61,6 +61,19 @@ public class ContactBehaviourTests
     }
 
     [Fact]
+    public void An_item_let_go_where_only_its_carried_size_touches_a_shelf_falls_onto_it_instead_of_hanging()
+    {
+        var room = new TestRoom();
+        room.Fixed("shelf", new Vector2(-3, -2), "surface", new Vector2(2, 0.4f)).AddComponent<Collision>();
+        var ball = room.Item("ball", new Vector2(-3, 0));
+        // Carried at 1.2 its bottom reaches 0.02 into the shelf; at its own size it is 0.08 above.
+        room.CarryAndDrop(new Vector2(-3, 0), new Vector2(-3, -1.22f));
+        room.Host.Seconds(1.5);
+        Assert.InRange(ball.Transform.Position.Y, -1.35f, -1.27f);
+        Assert.Equal(0, ball.GetComponent<Rigidbody2D>()!.GravityScale);
+    }
+
+    [Fact]
     public void An_item_passing_through_a_trigger_resting_place_keeps_the_speed_it_entered_with()
     {
         var host = World();
