@@ -12,6 +12,7 @@ internal sealed class LockerRoomKit
     /// <summary>Items rest a little in front of the wall's foot, on the floorboards.</summary>
     public const float FloorTop = 880;
     private const float FloorDepth = 400;
+    private const float CornerMargin = 24;
     private const float ArrowSize = 84;
     /// <summary>The arrow's tip dips onto the door's frame, so it reads as pointing at that door.</summary>
     private const float ArrowOverlap = 12;
@@ -209,7 +210,7 @@ internal sealed class LockerRoomKit
 
     /// <summary>
     /// Adds what must come last: the floor, the items' container above everything in the room with the
-    /// items in it, the drag controller, and the home button fixed in the top-left corner.
+    /// items in it, the drag controller with the rooms' drop sounds, and the home button fixed in a corner.
     /// </summary>
     public void Finish()
     {
@@ -225,11 +226,12 @@ internal sealed class LockerRoomKit
         var drag = new GameObject("DragAndDrop").AddComponent<DragAndDrop>();
         drag.ItemParent = itemParent.GameObject;
         drag.CurrentScroll = _scroll;
-        drag.dropSound = SceneKit.Sound(null, "DropSound", LockerRoomSounds.Drop);
-        drag.bucketSound = SceneKit.Sound(null, "BucketSound", LockerRoomSounds.Bucket);
+        drag.dropSound = SceneKit.Sound(null, "DropSound", RoomSounds.Drop);
+        drag.bucketSound = SceneKit.Sound(null, "BucketSound", RoomSounds.Bucket);
 
-        var home = SceneKit.Sprite("home").PixelSize;
-        var corner = new Vector2(-Screen.DesignWidth / 2f + 24 + home.X / 2, Screen.DesignHeight / 2f - 24 - home.Y / 2);
-        SceneKit.Button(_canvas, "Home", "home", corner, _pop, "Play").Bind(Room, "Home");
+        // In the bottom-left corner, where every room has it.
+        var home = SceneKit.Button(_canvas, "Home", "home", Vector2.Zero, _pop, "Play").Bind(Room, "Home").GameObject.RectTransform!;
+        home.AnchorMin = home.AnchorMax = home.Pivot = Vector2.Zero;
+        home.AnchoredPosition = new Vector2(CornerMargin, CornerMargin);
     }
 }

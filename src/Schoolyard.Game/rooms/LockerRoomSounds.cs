@@ -10,8 +10,6 @@ public static class LockerRoomSounds
     public const string RadioClick = "corridor_radio_click";
     public const string Star = "corridor_star";
     public const string Exit = "corridor_exit";
-    public const string Drop = "corridor_drop";
-    public const string Bucket = "corridor_bucket";
 
     /// <summary>The radio's notes, one per note template: the notes of a major chord, so any run of them sounds sweet.</summary>
     public static readonly string[] Notes = { "corridor_note_1", "corridor_note_2", "corridor_note_3" };
@@ -25,8 +23,6 @@ public static class LockerRoomSounds
         yield return Click();
         yield return StarChime();
         yield return ExitDoor();
-        yield return SoftDrop();
-        yield return BucketClonk();
         for (var i = 0; i < Notes.Length; i++)
         {
             yield return MusicBoxNote(Notes[i], NotePitches[i]);
@@ -74,24 +70,6 @@ public static class LockerRoomSounds
     public static SynthRecipe ExitDoor() => new SoundBuilder(Exit)
         .Noise(0, 0, new Filter(FilterKind.HighPass, 2000), new Envelope(0.001f, 0, 1, 0.03f), 0.4f)
         .Noise(0.04f, 0.22f, new Filter(FilterKind.BandPass, 400, 2200, 2.5f), new Envelope(0.12f, 0.08f, 0.6f, 0.18f), 0.8f, seed: 7)
-        .Peak(-4)
-        .Build();
-
-    /// <summary>An item put down: a soft low thud.</summary>
-    public static SynthRecipe SoftDrop() => new SoundBuilder(Drop)
-        .Tone(Waveform.Sine, 210, 0, 0, new Envelope(0.002f, 0, 1, 0.12f), 0.8f, toHz: 90)
-        .Noise(0, 0, new Filter(FilterKind.LowPass, 700), new Envelope(0.001f, 0, 1, 0.06f), 0.3f)
-        .Peak(-5)
-        .Build();
-
-    /// <summary>The bucket put down: a hollow plastic clonk with a wobble of its handle.</summary>
-    public static SynthRecipe BucketClonk() => new SoundBuilder(Bucket)
-        .Bell(240f, 0, 0.25f, 0.6f,
-            new Partial(1f, 1f, 0.22f),
-            new Partial(1.72f, 0.5f, 0.15f),
-            new Partial(2.9f, 0.25f, 0.1f))
-        .Tone(Waveform.Triangle, 1400, 0.08f, 0, new Envelope(0.001f, 0, 1, 0.05f), 0.15f, toHz: 1250)
-        .Tone(Waveform.Triangle, 1400, 0.16f, 0, new Envelope(0.001f, 0, 1, 0.05f), 0.1f, toHz: 1250)
         .Peak(-4)
         .Build();
 

@@ -11,7 +11,7 @@ public class LockerRoomSoundsTests
         var names = new[]
         {
             LockerRoomSounds.Locker, LockerRoomSounds.Stall, LockerRoomSounds.RadioClick, LockerRoomSounds.Star,
-            LockerRoomSounds.Exit, LockerRoomSounds.Drop, LockerRoomSounds.Bucket,
+            LockerRoomSounds.Exit,
         }.Concat(LockerRoomSounds.Notes);
         Assert.All(names, name => Assert.True(bank.Get(name) is { Length: > 0.05f }, $"{name} did not render"));
 
