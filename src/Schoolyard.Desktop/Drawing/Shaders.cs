@@ -55,8 +55,8 @@ internal sealed class Shaders : IDisposable
             float diffuse = max(dot(n, light), 0.0);
             float rim = pow(1.0 - abs(n.z), 3.0);
             vec3 r = reflect(-light, n);
-            float spec = pow(max(-r.z, 0.0), 24.0) * 0.25;
-            vec3 rgb = tex.rgb * (0.42 + 0.58 * diffuse) * (1.0 - 0.3 * rim) + vec3(spec) * tex.a;
+            float shine = pow(max(-r.z, 0.0), 24.0) * 0.25;
+            vec3 rgb = tex.rgb * (0.42 + 0.58 * diffuse) * (1.0 - 0.3 * rim) + vec3(shine) * tex.a;
             finalColor = vec4(rgb, tex.a) * fragColor * edge;
         }
         """;
