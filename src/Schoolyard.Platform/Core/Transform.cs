@@ -112,10 +112,43 @@ public class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+
+    /// <summary>
+    /// The inverse of <see cref="LocalToWorld"/>. A transform flattened on an axis (2D scenes often set a
+    /// z scale of 0) has no true inverse; its flat axes are then taken as unit length, so points in its
+    /// plane still map to the right local x and y.
+    /// </summary>
+    public Matrix4x4 WorldToLocal
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        get
+        {
+            var m = LocalToWorld;
+            if (Matrix4x4.Invert(m, out var inv))
+            {
+                return inv;
+            }
+            var x = new Vector3(m.M11, m.M12, m.M13);
+            var y = new Vector3(m.M21, m.M22, m.M23);
+            var z = new Vector3(m.M31, m.M32, m.M33);
+            const float Flat = 1e-12f;
+            if (z.LengthSquared() < Flat)
+            {
+                z = Unit(Vector3.Cross(x, y), Vector3.UnitZ);
+            }
+            if (x.LengthSquared() < Flat)
+            {
+                x = Unit(Vector3.Cross(y, z), Vector3.UnitX);
+            }
+            if (y.LengthSquared() < Flat)
+            {
+                y = Unit(Vector3.Cross(z, x), Vector3.UnitY);
+            }
+            var fixedUp = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, m.M41, m.M42, m.M43, 1);
+            return Matrix4x4.Invert(fixedUp, out inv) ? inv : Matrix4x4.CreateTranslation(-m.Translation);
+
+            static Vector3 Unit(Vector3 v, Vector3 fallback) => v.LengthSquared() < Flat ? fallback : Vector3.Normalize(v);
+        }
     }
 
     /// <summary>Moves along the object's own up axis (a negative distance moves down it).</summary>

@@ -39,19 +39,43 @@ public static class RectTransformUtility
     /// <summary>The point under a screen point in the rectangle's local units (relative to its pivot).</summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? cam, out Vector2 localPoint)
     {
-        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, cam, out var world) || !Matrix4x4.Invert(rect.LocalToWorld, out var inverse))
+        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, cam, out var world))
         {
             localPoint = default;
             return false;
         }
-        var local = Vector3.Transform(world, inverse);
+        var local = rect.InverseTransformPoint(world);
         localPoint = new Vector2(local.X, local.Y);
         return true;
     }
 
-    /// <summary>True when the screen point falls on the rectangle (edges included).</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? cam = null) =>
-        ScreenPointToLocalPointInRectangle(rect, screenPoint, cam, out var local) && rect.LocalRect.Contains(local);
+    /// <summary>
+    /// True when the screen point falls on the rectangle (edges included). Measured against the
+    /// rectangle's world corners, so one flattened in depth is hit where it shows, and one of no width
+    /// or height is never hit.
+    /// </summary>
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? cam = null)
+    {
+        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, cam, out var world))
+        {
+            return false;
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var across = corners[3] - corners[0];
+        var up = corners[1] - corners[0];
+        var a2 = across.LengthSquared();
+        var u2 = up.LengthSquared();
+        if (a2 < 1e-12f || u2 < 1e-12f)
+        {
+            return false;
+        }
+        var d = world - corners[0];
+        var u = Vector3.Dot(d, across) / a2;
+        var v = Vector3.Dot(d, up) / u2;
+        const float Edge = 1e-4f;
+        return u >= -Edge && u <= 1 + Edge && v >= -Edge && v <= 1 + Edge;
+    }
 
     /// <summary>A world point in screen pixels; without a camera world units are taken as pixels (overlay canvases).</summary>
     public static Vector2 WorldToScreenPoint(Camera? cam, Vector3 worldPoint)
