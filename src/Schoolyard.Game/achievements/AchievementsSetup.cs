@@ -208,13 +208,13 @@ public static class AchievementsSetup
         AddImage(rewardImage, Yellow, "reward").RaycastTarget = false;
         var reward = AddText(row.Transform, "Reward", "", 64, new Vector2(120, 90), new Vector2(725, 45), TextAnchor.MiddleLeft, bold: true);
 
-        var claim = Element("ClaimButton", row.Transform, new Vector2(200, 100), new Vector2(690, -40));
+        var claim = Element("ClaimButton", row.Transform, new Vector2(240, 120), new Vector2(690, -40));
         var claimImage = AddImage(claim, Green, "claim");
         var claimButton = claim.AddComponent<Button>();
         claimButton.TargetGraphic = claimImage;
         if (!HasSprite("claim"))
         {
-            AddText(claim.Transform, "Label", "Claim", 44, new Vector2(200, 100), Vector2.Zero, TextAnchor.MiddleCenter, bold: true).Color = Color.White;
+            AddText(claim.Transform, "Label", "Claim", 44, new Vector2(240, 120), Vector2.Zero, TextAnchor.MiddleCenter, bold: true).Color = Color.White;
         }
         claim.SetActive(false);
 
