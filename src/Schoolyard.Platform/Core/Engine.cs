@@ -815,13 +815,20 @@ public sealed class Engine
     }
 
     /// <summary>The first active object of that name in hierarchy order (see <see cref="SceneSystem"/>).</summary>
-    public GameObject? Find(string name)
+    public GameObject? Find(string name) => FindFirst(name, byTag: false);
+
+    /// <summary>The first active object with that tag, in hierarchy order.</summary>
+    public GameObject? FindWithTag(string tag) => FindFirst(tag, byTag: true);
+
+    // Game code looks objects up by name or tag every frame, so the search walks the tree directly
+    // rather than through an iterator, and allocates nothing.
+    private GameObject? FindFirst(string key, bool byTag)
     {
-        foreach (var scene in LoadedScenes())
+        foreach (var scene in LoadedScenesArray())
         {
             foreach (var root in scene.RootList)
             {
-                if (FindIn(root, name) is { } found)
+                if (FindIn(root, key, byTag) is { } found)
                 {
                     return found;
                 }
@@ -829,20 +836,20 @@ public sealed class Engine
         }
         return null;
 
-        static GameObject? FindIn(Transform t, string name)
+        static GameObject? FindIn(Transform t, string key, bool byTag)
         {
             var go = t.GameObject;
             if (!go.ActiveInHierarchy)
             {
                 return null;
             }
-            if (go.Name == name)
+            if (byTag ? go.CompareTag(key) : go.Name == key)
             {
                 return go;
             }
             foreach (var c in t.ChildList)
             {
-                if (FindIn(c, name) is { } f)
+                if (FindIn(c, key, byTag) is { } f)
                 {
                     return f;
                 }
@@ -851,17 +858,14 @@ public sealed class Engine
         }
     }
 
-    public GameObject? FindWithTag(string tag)
+    private Scene[] LoadedScenesArray()
     {
-        foreach (var go in AllObjects(includeInactive: false))
-        {
-            if (go.CompareTag(tag))
-            {
-                return go;
-            }
-        }
-        return null;
+        _loaded[0] = Scenes.Active;
+        _loaded[1] = Scenes.Survivors;
+        return _loaded;
     }
+
+    private readonly Scene[] _loaded = new Scene[2];
 
     /// <summary>All active objects with that tag, in hierarchy order.</summary>
     public GameObject[] FindAllWithTag(string tag)
