@@ -151,24 +151,10 @@ public sealed class Animation : Behaviour, IAnimated
 
     protected internal override void OnCloned(Component source, CloneMap map)
     {
-        // The copied list still holds the source's states (play heads, bindings to its objects).
-        for (var i = 0; i < _states.Count; i++)
-        {
-            _states[i] = new AnimationState(_states[i].Name, _states[i].Clip);
-        }
+        AnimationState.Refresh(_states);
         _current = null;
         _slot = -1;
     }
 
-    private AnimationState? Find(string name)
-    {
-        foreach (var s in _states)
-        {
-            if (s.Name == name)
-            {
-                return s;
-            }
-        }
-        return null;
-    }
+    private AnimationState? Find(string name) => AnimationState.Find(_states, name);
 }

@@ -196,4 +196,26 @@ public sealed class AnimationState
         }
         return t;
     }
+
+    /// <summary>The state of that name in a player's list, or null.</summary>
+    internal static AnimationState? Find(List<AnimationState> states, string name)
+    {
+        foreach (var s in states)
+        {
+            if (s.Name == name)
+            {
+                return s;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A clone's copied list still holds its source's states (play heads, bindings): give it fresh ones.</summary>
+    internal static void Refresh(List<AnimationState> states)
+    {
+        for (var i = 0; i < states.Count; i++)
+        {
+            states[i] = new AnimationState(states[i].Name, states[i].Clip);
+        }
+    }
 }
