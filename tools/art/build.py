@@ -11,6 +11,7 @@ import draw_menu
 import draw_corridor
 import draw_rooms
 import draw_fx
+import draw_rewards
 
 SECTIONS = [
     ("ui/", "Interface"), ("ui/achievements/", "Achievement icons"), ("splash/", "Splash"), ("menu/", "Main menu"),
@@ -96,6 +97,7 @@ def main():
                  draw_rooms.bathroom, draw_rooms.cafe, draw_rooms.ground):
         room()
     draw_fx.draw()
+    draw_rewards.draw()
 
     rows = sorted(svglib.CATALOG)
     out = [HEAD]

@@ -36,6 +36,15 @@ public class BooksController : DragAndDrop
         _instance = this;
     }
 
+    /// <summary>A controller set down without its room (no scroll view) still answers its exits, and carries nothing.</summary>
+    protected override void Update()
+    {
+        if (CurrentScroll is not null)
+        {
+            base.Update();
+        }
+    }
+
     protected override bool CanPickUp(GameObject item) => Array.IndexOf(LibraryFixedTags, item.Tag) < 0;
 
     protected override bool TurnsOnDrop => false;

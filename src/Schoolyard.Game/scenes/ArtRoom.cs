@@ -17,5 +17,6 @@ public static class ArtRoomScene
         room.Item("paint_pot", "paint_pot", TableLeft + 350, top);
         room.Item("paint_brush", "paint_brush", TableLeft + 560, top);
         room.Exits(manager);
+        room.Rewards();
     }
 }

@@ -18,5 +18,6 @@ public static class BathRoomScene
         // The drag controller lays an item of this name on its side when it is let go.
         room.Item("Tissue", "tissue", 1450);
         room.Exits(manager);
+        room.Rewards();
     }
 }

@@ -17,5 +17,6 @@ public static class CafeScene
         room.Item("cupcake", "cupcake", TableLeft + 400, top);
         room.Item("juice", "juice", TableLeft + 600, top);
         room.Exits(manager);
+        room.Rewards();
     }
 }

@@ -18,5 +18,6 @@ public static class ClassRoomScene
         room.Item("pencil", "pencil", DeskLeft + 350, top);
         room.Item("apple", "apple", DeskLeft + 600, top);
         room.Exits(manager);
+        room.Rewards();
     }
 }

@@ -17,5 +17,6 @@ public static class GroundScene
         room.Item("spade", "spade", 1600);
         room.Item("kite", "kite", BenchLeft + 520, top);
         room.Exits(manager);
+        room.Rewards();
     }
 }

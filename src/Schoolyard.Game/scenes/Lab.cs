@@ -17,5 +17,6 @@ public static class LabScene
         room.Item("flask", "flask", BenchLeft + 350, top);
         room.Item("test_tube", "test_tube", BenchLeft + 550, top);
         room.Exits(manager);
+        room.Rewards();
     }
 }

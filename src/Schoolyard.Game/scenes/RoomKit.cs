@@ -8,7 +8,7 @@ namespace Schoolyard.Game;
 /// with its container and sounds, a floor that catches dropped items, and the home and back buttons in
 /// the bottom corners. Room positions are given as in the background picture: top-left corner, y down.
 /// </summary>
-internal sealed class RoomKit
+internal sealed partial class RoomKit
 {
     /// <summary>Every room picture is this big; its painted floor starts at <see cref="FloorLine"/>.</summary>
     public static readonly Vector2 RoomSize = new(3840, 1080);
@@ -37,7 +37,7 @@ internal sealed class RoomKit
     public Transform Items => Drag.ItemParent.Transform;
 
     /// <summary>Camera, event system, canvas, the scrolled room and its drag controller.</summary>
-    public static RoomKit Build(string background, Color wall)
+    public static RoomKit Build(string background, Color wall, Func<DragAndDrop>? controller = null)
     {
         var camera = SceneKit.MainCamera(wall);
         SceneKit.EventSystem();
@@ -50,7 +50,7 @@ internal sealed class RoomKit
         // Drawn above the room's surfaces, so a carried or resting item is never hidden by furniture.
         var items = SceneKit.Group(content, "ItemParent");
 
-        var drag = new GameObject("DragAndDrop").AddComponent<DragAndDrop>();
+        var drag = controller?.Invoke() ?? new GameObject("DragAndDrop").AddComponent<DragAndDrop>();
         drag.ItemParent = items.GameObject;
         drag.CurrentScroll = scroll;
         drag.dropSound = SceneKit.Sound(drag.Transform, "DropSound", RoomSounds.Drop);
