@@ -62,7 +62,7 @@ public class gift_Script : Behaviour
     {
         GiftWaiting = true;
         Tween.ScaleTo(giftbox, new AxisTarget(2, 2, null), 1).SetEase(Ease.OutBack);
-        lid.Transform.LocalRotation = Quaternion.Identity;
+        CloseLid();
         col?.SetActive(true);
         giftbox.SetActive(true);
         // A second full bar in the same visit must find a box that opens again.
@@ -125,7 +125,7 @@ public class gift_Script : Behaviour
 
     public void reset_box()
     {
-        lid.Transform.LocalRotation = Quaternion.Identity;
+        CloseLid();
         giftbox.Transform.LocalScale = Vector3.Zero;
         SetBoxButton(true);
     }
@@ -136,6 +136,13 @@ public class gift_Script : Behaviour
         {
             star.Transform.LocalScale = Vector3.Zero;
         }
+    }
+
+    /// <summary>Shuts the lid, ending a flip that may still be under way.</summary>
+    private void CloseLid()
+    {
+        Tween.Stop(lid, TweenKind.Rotate);
+        lid.Transform.LocalRotation = Quaternion.Identity;
     }
 
     private void SetBoxButton(bool on)

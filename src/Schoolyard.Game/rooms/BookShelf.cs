@@ -26,6 +26,32 @@ public class BookShelf : Behaviour
         if (book.GetComponent<BoxCollider2D>() is { } box)
         {
             box.Size = BooksController.ClosedColliderSize;
+            StandOnShelf(book, box);
+        }
+    }
+
+    /// <summary>
+    /// An open book may land with only its edge on the shelf; once it stands up narrow it would hang in
+    /// the air beside the shelf (the shelf has taken its gravity), so it is stood on the shelf's top.
+    /// </summary>
+    private void StandOnShelf(GameObject book, BoxCollider2D box)
+    {
+        if (GetComponent<BoxCollider2D>() is not { } shelfBox)
+        {
+            return;
+        }
+        var shelf = shelfBox.Bounds;
+        // The book's box as it now is: the physics' own bounds still have its open size.
+        var t = book.Transform;
+        var centre = t.TransformPoint(new Vector3(box.Offset, 0));
+        var scale = t.LossyScale;
+        var half = new Vector2(box.Size.X * MathF.Abs(scale.X), box.Size.Y * MathF.Abs(scale.Y)) / 2;
+        var x = Math.Clamp(centre.X, shelf.Min.X + half.X, Math.Max(shelf.Min.X + half.X, shelf.Max.X - half.X));
+        var p = t.Position;
+        t.Position = new Vector3(p.X + x - centre.X, p.Y + shelf.Max.Y + half.Y - centre.Y, p.Z);
+        if (book.GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.Velocity = Vector2.Zero;
         }
     }
 }

@@ -30,6 +30,9 @@ internal static class RewardKit
     private static readonly Vector2 BoxCentre = new(0, -40);
     private static readonly Vector2 LidOnBox = new(0, 108);
 
+    /// <summary>Marks the toys that came out of a gift box (nothing treats them differently: they are found by it).</summary>
+    public const string GiftTag = "gift";
+
     /// <summary>The gift toys; each room's box holds three of them.</summary>
     private static readonly string[] Toys = { "teddy", "duck", "toy_car", "rocket" };
 
@@ -285,7 +288,7 @@ internal static class RewardKit
         gift.col = glow.GameObject;
 
         var box = SceneKit.Image(root, "Box", "gift_box");
-        box.Transform.LocalScale = Vector3.Zero;
+        box.Transform.LocalScale = new Vector3(0, 0, 1);
         var button = box.GameObject.AddComponent<Button>().Bind(gift, nameof(gift_Script.gift_box));
         gift.giftbox = box.GameObject;
 
@@ -311,6 +314,7 @@ internal static class RewardKit
     private static GameObject GiftTemplate(string toy)
     {
         var go = GameObject.CreateTemplate(toy, rect: true);
+        go.Tag = GiftTag;
         var image = go.AddComponent<Image>();
         image.Sprite = SceneKit.Sprite(toy);
         go.RectTransform!.SizeDelta = image.Sprite.PixelSize;

@@ -34,6 +34,8 @@ public class BookTests
             var book = Room.Item(picture.Name, at, "book");
             book.GetComponent<Image>()!.Sprite = picture;
             book.AddComponent<LibraryBooks>();
+            // As the library's books: they never tip over.
+            book.GetComponent<Rigidbody2D>()!.FreezeRotation = true;
             return book;
         }
 
@@ -66,8 +68,10 @@ public class BookTests
         Assert.Equal(0, lib.Room.Engine.Log.ErrorCount);
     }
 
-    [Fact]
-    public void A_press_on_an_open_book_closes_it_once_and_a_shelf_stands_it_up_at_its_own_size()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3.2f)]
+    public void A_press_on_an_open_book_closes_it_once_and_a_shelf_stands_it_up_at_its_own_size(float dropX)
     {
         var lib = new Shelves();
         var shelf = lib.Shelf(new Vector2(0, -1));
@@ -80,7 +84,7 @@ public class BookTests
         Assert.Same(book, lib.Books.draggedObject);
 
         // Carried high enough that the standing book clears the shelf, which would otherwise catch it in the air.
-        lib.Room.PressAndSlide(BookAt, new Vector2(0, 2.5f));
+        lib.Room.PressAndSlide(BookAt, new Vector2(dropX, 2.5f));
         lib.Room.Release();
         lib.Room.Frames(1);
         Assert.Same(lib.Open[0], Shown(book));
@@ -88,7 +92,13 @@ public class BookTests
         Assert.Same(lib.Closed[0], Shown(book));
         Assert.Equal(Vector3.One, book.Transform.LocalScale);
         Assert.Equal(BooksController.ClosedImageSize, book.RectTransform!.SizeDelta);
-        Assert.True(book.GetComponent<BoxCollider2D>()!.Bounds.Min.Y >= shelf.GetComponent<BoxCollider2D>()!.Bounds.Max.Y - 0.05f, "it stands on the shelf");
+        // Even one that lands with only its edge on the shelf stands on it, rather than in the air beside it.
+        var stands = book.GetComponent<BoxCollider2D>()!.Bounds;
+        var top = shelf.GetComponent<BoxCollider2D>()!.Bounds;
+        Assert.InRange(stands.Min.Y, top.Max.Y - 0.02f, top.Max.Y + 0.02f);
+        Assert.InRange(stands.Center.X, top.Min.X, top.Max.X);
+        lib.Room.Host.Seconds(1);
+        Assert.InRange(book.GetComponent<BoxCollider2D>()!.Bounds.Min.Y, top.Max.Y - 0.02f, top.Max.Y + 0.02f);
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public class GiftBoxTests
     [Fact]
     public void Every_toy_of_the_box_can_come_out_the_last_one_included()
     {
-        var (room, gift) = FullBar(SceneNames.Lab);
+        var (_, gift) = FullBar(SceneNames.Lab);
         var won = new HashSet<string>();
         for (var i = 0; i < 60; i++)
         {
@@ -74,20 +74,34 @@ public class GiftBoxTests
         }
         Assert.Equal(gift.items.Select(i => i.Name).ToHashSet(), won);
         Assert.Equal(3, won.Count);
-        _ = room;
     }
 
-    [Fact]
-    public void A_second_full_bar_in_the_same_visit_opens_a_box_that_can_be_pressed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_full_bar_in_the_same_visit_opens_a_box_that_can_be_pressed(bool boxPutAway)
     {
         var (room, gift) = FullBar(SceneNames.ClassRoom);
         room.Tap(gift.giftbox);
-        room.Host.Seconds(gift_Script.StarsBackAfter + 0.5);
-        FillBar(room);
+        if (boxPutAway)
+        {
+            room.Host.Seconds(gift_Script.StarsBackAfter + 0.5);
+            FillBar(room);
+        }
+        else
+        {
+            // The bar fills again before the box was put away (the flying star and a room star, say).
+            gift.box_open();
+            room.Host.Seconds(1.2);
+        }
         Assert.True(gift.giftbox.ActiveInHierarchy);
         Assert.True(gift.giftbox.GetComponent<Button>()!.Enabled);
+        Assert.Equal(0, Mathf.ToEuler(gift.lid.Transform.LocalRotation).Z, 1);
         room.Tap(gift.giftbox);
-        Assert.Single(gift.items, i => i.ActiveSelf);
+        Assert.False(gift.giftbox.GetComponent<Button>()!.Enabled);
+        Assert.True(gift.items[gift.randomno].ActiveSelf);
+        room.Host.Seconds(1);
+        Assert.Equal(150, Mathf.ToEuler(gift.lid.Transform.LocalRotation).Z, 1);
     }
 
     [Fact]
