@@ -247,9 +247,8 @@ internal static class RewardKit
         rt.AnchoredPosition = at;
         foreach (var pose in new[] { "carried", "standing", "sitting" })
         {
-            var image = SceneKit.Image(go.Transform, pose, look + "_" + pose);
-            image.RaycastTarget = false;
-            image.GameObject.SetActive(pose == "standing");
+            // Each look takes presses as an item's picture does, so a finger on a child holds it, not the room.
+            SceneKit.Image(go.Transform, pose, look + "_" + pose).GameObject.SetActive(pose == "standing");
         }
         var body = go.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Dynamic;
