@@ -109,6 +109,8 @@ public static class ArtRoomScene
             room.Item(shape, "shape_" + shape, x);
         }
         Brush(room, 790, SceneKit.Sound(sounds, "RubSound", ArtSounds.Swish));
+        // Carried and resting things are drawn over every toy of the room.
+        room.Items.SetAsLastSibling();
         room.Exits(manager);
     }
 
