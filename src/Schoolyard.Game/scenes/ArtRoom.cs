@@ -68,18 +68,17 @@ public static class ArtRoomScene
             palette.ArtBoard = board;
             palette.ArtBoard2 = poster;
             palette.erasers = covers;
-            Answer(pot, plop);
+            Tappable(Answer(pot, plop));
         }
         var jar = ContactToy(content, "WaterJar", "water_jar", PotLeft + Colours.Length * PotStep + 10, top - 150, new Vector2(120, 190), new Vector2(0, 20));
         jar.AddComponent<ArtBoundary>().Arts = covers;
-        Answer(jar, SceneKit.Sound(sounds, "RinseSound", ArtSounds.Rinse));
+        Tappable(Answer(jar, SceneKit.Sound(sounds, "RinseSound", ArtSounds.Rinse)));
 
         Picture(content, "ShapeBoard", "shape_board", 2000, 180);
         var click = SceneKit.Sound(sounds, "ClickSound", ArtSounds.ShapeClick);
         for (var i = 0; i < Shapes.Length; i++)
         {
             var slot = ContactToy(content, Shapes[i], "slot_" + Shapes[i], 2040 + 170 * i, 260, new Vector2(110, 110));
-            slot.Tag = "surface";
             slot.AddComponent<AttachShapes>();
             Answer(slot, click).match = TouchAnswer.Match.OwnName;
         }
@@ -147,6 +146,10 @@ public static class ArtRoomScene
         answer.sound = sound;
         return answer;
     }
+
+    /// <summary>A pot or the jar looks like a toy to press, so a tap answers as a dip does (the room still pans from it).</summary>
+    private static void Tappable(TouchAnswer answer) =>
+        answer.GameObject.AddComponent<Button>().Bind(answer, nameof(TouchAnswer.Answer));
 
     private static void CanvasPiece(Transform parent, string piece, float left, float top, AudioSource swish)
     {
