@@ -137,6 +137,75 @@ public sealed class LoopbackHttpServer : IDisposable
     }
 }
 
+/// <summary>
+/// A server on 127.0.0.1 that accepts connections and never answers, for time-out cases: nothing it
+/// does depends on how busy the machine is.
+/// </summary>
+public sealed class SilentServer : IDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly List<TcpClient> _held = new();
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _loop;
+
+    public SilentServer()
+    {
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _loop = Task.Run(AcceptLoop);
+    }
+
+    public int Port { get; }
+
+    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        try
+        {
+            _loop.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+        }
+        lock (_held)
+        {
+            foreach (var c in _held)
+            {
+                c.Dispose();
+            }
+        }
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            try
+            {
+                var client = await _listener.AcceptTcpClientAsync(_stop.Token);
+                lock (_held)
+                {
+                    _held.Add(client);
+                }
+            }
+            catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+        }
+    }
+}
+
+/// <summary>Time-outs for transfers that should succeed: long enough that a loaded machine never hits them.</summary>
+public static class Generous
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+    public const double WaitSeconds = 40;
+}
+
 /// <summary>Records what would have been started instead of starting it.</summary>
 public sealed class RecordingLauncher : IProcessLauncher
 {
