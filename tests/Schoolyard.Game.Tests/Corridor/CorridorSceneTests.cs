@@ -48,14 +48,7 @@ public class CorridorSceneTests
 
         public Vector2 WorldOf(GameObject go) => new(go.Transform.Position.X, go.Transform.Position.Y);
 
-        public void Tap(GameObject go)
-        {
-            var at = ScreenOf(WorldOf(go));
-            Engine.Input.SetPointer(at, true);
-            Host.Frames(2);
-            Engine.Input.SetPointer(at, false);
-            Host.Frames(2);
-        }
+        public void Tap(GameObject go) => Host.Tap(go);
 
         /// <summary>Presses on the item, carries it to a world point in small steps and lets go there.</summary>
         public void Carry(GameObject item, Vector2 to)

@@ -52,16 +52,7 @@ public sealed class NetworkTests
         network.SetPingReply("1.1.1.1", 42);
         network.SetPingReply("2.2.2.2", 130, afterFrames: 3);
         network.SetNoPingReply("3.3.3.3");
-        var host = new HeadlessHost(new Schoolyard.Platform.Services
-        {
-            Settings = new MemoryStoredSettings(),
-            Remote = new MemoryRemoteSettings(),
-            Files = new MemoryFileStore(),
-            Images = new ManagedImageCodec(),
-            Network = network,
-            Device = new MemoryDevice(),
-            Analytics = new MemoryAnalytics(),
-        });
+        var host = new HeadlessHost(Schoolyard.Platform.Services.InMemory(network: network));
         host.Frames(1);
 
         var quick = network.Ping("1.1.1.1");

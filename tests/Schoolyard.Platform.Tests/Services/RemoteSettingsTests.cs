@@ -149,17 +149,7 @@ public sealed class RemoteSettingsTests : IDisposable
         File.WriteAllText(_folder.File("remote.json"), """{"showAds": true}""");
         var remote = new JsonRemoteSettings(_folder.File("remote.json"), _log);
         await remote.Fetch.WaitAsync(TimeSpan.FromSeconds(20));
-        var services = ServiceSet.InMemory();
-        var host = new HeadlessHost(new ServiceSet
-        {
-            Settings = services.Settings,
-            Remote = remote,
-            Files = services.Files,
-            Images = services.Images,
-            Network = services.Network,
-            Device = services.Device,
-            Analytics = services.Analytics,
-        }, _log);
+        var host = new HeadlessHost(ServiceSet.InMemory(remote: remote), _log);
         var updatedInFrame = -1;
         remote.Updated += () => updatedInFrame = host.Engine.Time.FrameCount;
         Assert.False(remote.IsReady);
