@@ -1,6 +1,7 @@
 namespace Schoolyard.Platform;
 
-// The engine's objects: registering them, activation and the moments it brings (Awake, OnEnable, Start, OnDisable), parents and sibling order, and building scenes.
+// The engine's objects: registering them, activation and the moments it brings (Awake, OnEnable,
+// Start, OnDisable), parents and sibling order, and building scenes.
 public sealed partial class Engine
 {
     private readonly List<Behaviour> _pendingStart = new();
