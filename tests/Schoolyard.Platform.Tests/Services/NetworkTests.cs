@@ -136,7 +136,7 @@ public sealed class NetworkTests
     [Fact]
     public void A_server_that_never_answers_times_out()
     {
-        using var server = new SilentServer();
+        using var server = LoopbackHttpServer.Silent();
         using var network = new SystemNetwork(new NetworkOptions { HttpTimeout = TimeSpan.FromMilliseconds(300) });
 
         var silent = Finish(network.Get(server.Url("/promo.json")));

@@ -134,7 +134,7 @@ public sealed class RemoteSettingsTests : IDisposable
     [Fact]
     public void A_server_that_never_answers_times_out_to_the_defaults()
     {
-        using var server = new SilentServer();
+        using var server = LoopbackHttpServer.Silent();
         var remote = Load(server.Url("/config.json?token=secret"), new RemoteSettingsOptions { Timeout = TimeSpan.FromMilliseconds(300) });
         RunMainThread();
         Assert.True(remote.IsReady);

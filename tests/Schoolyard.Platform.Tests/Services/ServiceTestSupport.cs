@@ -43,14 +43,28 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Dictionary<string, CannedResponse> _routes = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stop = new();
+    private readonly List<TcpClient> _held = new();
+    private readonly bool _silent;
     private readonly Task _loop;
 
     public LoopbackHttpServer()
+        : this(silent: false)
     {
+    }
+
+    private LoopbackHttpServer(bool silent)
+    {
+        _silent = silent;
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _loop = Task.Run(AcceptLoop);
     }
+
+    /// <summary>
+    /// A server that accepts connections and never answers, for time-out cases: unlike a slow answer,
+    /// nothing about it depends on how busy the machine is.
+    /// </summary>
+    public static LoopbackHttpServer Silent() => new(silent: true);
 
     public int Port { get; }
 
@@ -78,6 +92,13 @@ public sealed class LoopbackHttpServer : IDisposable
         catch (AggregateException)
         {
         }
+        lock (_held)
+        {
+            foreach (var client in _held)
+            {
+                client.Dispose();
+            }
+        }
     }
 
     private async Task AcceptLoop()
@@ -92,6 +113,14 @@ public sealed class LoopbackHttpServer : IDisposable
             catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
             {
                 return;
+            }
+            if (_silent)
+            {
+                lock (_held)
+                {
+                    _held.Add(client);
+                }
+                continue;
             }
             _ = Task.Run(() => Serve(client));
         }
@@ -133,68 +162,6 @@ public sealed class LoopbackHttpServer : IDisposable
         }
         catch (Exception ex) when (ex is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
         {
-        }
-    }
-}
-
-/// <summary>
-/// A server on 127.0.0.1 that accepts connections and never answers, for time-out cases: nothing it
-/// does depends on how busy the machine is.
-/// </summary>
-public sealed class SilentServer : IDisposable
-{
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly List<TcpClient> _held = new();
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Task _loop;
-
-    public SilentServer()
-    {
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _loop = Task.Run(AcceptLoop);
-    }
-
-    public int Port { get; }
-
-    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
-
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-        try
-        {
-            _loop.Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
-        }
-        lock (_held)
-        {
-            foreach (var c in _held)
-            {
-                c.Dispose();
-            }
-        }
-    }
-
-    private async Task AcceptLoop()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            try
-            {
-                var client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                lock (_held)
-                {
-                    _held.Add(client);
-                }
-            }
-            catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
         }
     }
 }
