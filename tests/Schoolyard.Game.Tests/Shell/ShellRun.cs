@@ -7,6 +7,8 @@ internal sealed class RecordingAudio(Engine engine) : IAudioBackend
 {
     public List<(double Time, string Clip)> Plays { get; } = new();
 
+    public IEnumerable<string> Clips => Plays.Select(p => p.Clip);
+
     public IEnumerable<double> StartsOf(string clip) => Plays.Where(p => p.Clip == clip).Select(p => p.Time);
 
     public void Play(int voice, AudioClip clip, bool loop, float volume, float pitch, float startSeconds) => Plays.Add((engine.Time.Time, clip.Name));
