@@ -76,12 +76,10 @@ public sealed partial class ScenarioContext
 
     private IEnumerable<ScenarioWait> Tap(IEnumerable<ScenarioWait> aim)
     {
-        foreach (var w in aim)
+        foreach (var w in Press(aim))
         {
             yield return w;
         }
-        PointerTo(_aim, down: true);
-        yield return ScenarioWait.Frame;
         yield return ScenarioWait.Frame;
         PointerTo(_aim, down: false);
         yield return ScenarioWait.Frame;
@@ -130,13 +128,11 @@ public sealed partial class ScenarioContext
 
     private IEnumerable<ScenarioWait> Drag(IEnumerable<ScenarioWait> aim, Func<Vector2> to, double seconds)
     {
-        foreach (var w in aim)
+        foreach (var w in Press(aim))
         {
             yield return w;
         }
         var start = _aim;
-        PointerTo(start, down: true);
-        yield return ScenarioWait.Frame;
         var t0 = Engine.Time.RealTime;
         while (true)
         {
