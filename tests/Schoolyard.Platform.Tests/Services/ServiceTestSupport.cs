@@ -31,7 +31,7 @@ public sealed class TempFolder : IDisposable
 }
 
 /// <summary>One canned answer of the loopback server.</summary>
-public sealed record CannedResponse(int Status, byte[] Body, TimeSpan Delay = default, bool SendLength = true);
+public sealed record CannedResponse(int Status, byte[] Body, bool SendLength = true);
 
 /// <summary>
 /// A tiny HTTP/1.0 server on 127.0.0.1 for transfer tests: one canned answer per path, a connection
@@ -78,8 +78,8 @@ public sealed class LoopbackHttpServer : IDisposable
         }
     }
 
-    public void Route(string path, int status, string body, TimeSpan delay = default, bool sendLength = true) =>
-        Route(path, new CannedResponse(status, Encoding.UTF8.GetBytes(body), delay, sendLength));
+    public void Route(string path, int status, string body, bool sendLength = true) =>
+        Route(path, new CannedResponse(status, Encoding.UTF8.GetBytes(body), sendLength));
 
     public void Dispose()
     {
@@ -150,10 +150,6 @@ public sealed class LoopbackHttpServer : IDisposable
                 _routes.TryGetValue(path, out r);
             }
             r ??= new CannedResponse(404, Encoding.UTF8.GetBytes("no such page"));
-            if (r.Delay > TimeSpan.Zero)
-            {
-                await Task.Delay(r.Delay, _stop.Token);
-            }
             var head = $"HTTP/1.0 {r.Status} Canned\r\nContent-Type: application/octet-stream\r\n"
                 + (r.SendLength ? $"Content-Length: {r.Body.Length}\r\n" : "")
                 + "Connection: close\r\n\r\n";
