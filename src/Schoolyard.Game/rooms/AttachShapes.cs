@@ -22,7 +22,10 @@ public class AttachShapes : Behaviour
         // Passing through static drops whatever speed the shape had.
         body.BodyType = RigidbodyType2D.Static;
         shape.Transform.Position = Transform.Position;
-        shape.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        if (shape.GetComponent<BoxCollider2D>() is { } box)
+        {
+            box.IsTrigger = true;
+        }
         body.GravityScale = 0;
         body.BodyType = RigidbodyType2D.Dynamic;
     }
