@@ -104,7 +104,13 @@ public class Drag2 : Behaviour
         {
             up = -up;
         }
-        Tween.MoveTo(GameObject, AxisTarget.XY(p.X, p.Y + up), HopTime).SetEase(Ease.OutQuad);
+        // Towards a place on the paper, not in the world: the room may pan while the stamp is in the air.
+        var to = new Vector3(p.X, p.Y + up, p.Z);
+        if (Transform.Parent is { } parent)
+        {
+            to = parent.InverseTransformPoint(to);
+        }
+        Tween.MoveToLocal(GameObject, AxisTarget.XY(to.X, to.Y), HopTime).SetEase(Ease.OutQuad);
     }
 
     private void PlaceAt(Vector2 w)

@@ -142,9 +142,12 @@ public class ShapeAndStampTests
         Assert.Single(stamping.Prints);
 
         table.Release();
+        // The room pans while the stamp is in the air; the hop still ends on its place on the paper, and
+        // since the paper's top is right above it, that place is below.
+        table.Host.Frames(2);
+        stamping.Room.GameObject.RectTransform!.AnchoredPosition += new Vector2(300, 0);
         table.Host.Seconds(0.5);
-        // The paper's top is right above it, so the hop goes down instead.
-        Assert.Equal(new Vector2(3, 2 - Drag2.HopHeight), table.World(stamping.Stamp.GameObject), Near);
+        Assert.Equal(new Vector2(3, 2 - Drag2.HopHeight), table.World(stamping.Stamp.GameObject) - table.World(stamping.Paper), Near);
         Assert.True(stamping.Room.Horizontal);
     }
 
