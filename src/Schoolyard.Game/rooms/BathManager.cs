@@ -29,7 +29,7 @@ public class BathManager : Behaviour
     private const float RightSwingSquashY = 0.2f;
     private const float LeftSwingSquashY = 0.1f;
 
-    public GameObject LeftFan = null!, RightFan = null!;
+    public GameObject? LeftFan, RightFan;
     public GameObject front = null!;
     public GameObject? temp;
     public bool leftBathActive, leftBathActive2;
@@ -49,15 +49,16 @@ public class BathManager : Behaviour
 
     private static GameObject Pressed => EventSystem.Current!.CurrentSelectedGameObject!;
 
+    /// <summary>A room without its fans still runs: this is every frame, and would flood the log otherwise.</summary>
     protected override void Update()
     {
-        if (!leftBathActive)
+        if (!leftBathActive && LeftFan is { IsAlive: true } left)
         {
-            LeftFan.Transform.Rotate(0, 0, LeftFanStep);
+            left.Transform.Rotate(0, 0, LeftFanStep);
         }
-        if (!leftBathActive2)
+        if (!leftBathActive2 && RightFan is { IsAlive: true } right)
         {
-            RightFan.Transform.Rotate(0, 0, RightFanStep);
+            right.Transform.Rotate(0, 0, RightFanStep);
         }
         if (temp is { IsAlive: true } tissue)
         {
