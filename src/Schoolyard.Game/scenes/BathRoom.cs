@@ -15,7 +15,7 @@ public static class BathRoomScene
     private const float ShelfTop = 640;
 
     private static readonly Vector2 TissueBoxAt = new(160, 380);
-    private static readonly Vector2 BinAt = new(450, 660);
+    private static readonly Vector2 BinAt = new(40, 660);
     private static readonly Vector2 LeftFanAt = new(850, 150);
     private static readonly Vector2 LeftSwitchAt = new(1130, 170);
     private static readonly Vector2 RightFanAt = new(1960, 150);
@@ -93,6 +93,10 @@ public static class BathRoomScene
         var body = tissue.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Dynamic;
         body.FreezeRotation = true;
+        // A tissue is light and the air slows it: the dispenser's push sends it floating clear of the box
+        // (and away from the bin beside it), so a pile of tissues never covers the box.
+        body.Mass = 0.25f;
+        body.Drag = 1.5f;
         tissue.AddComponent<BoxCollider2D>().Size = image.Sprite.PixelSize;
         manager.TissuePart = tissue;
     }
