@@ -118,6 +118,17 @@ def background():
          "two pedestal sinks, four stalls with a toilet in each, a bathtub with a shower and a rubber duck", "scene 'BathRoom' background")
 
 
+def shelf():
+    # The glass board starts at the picture's top edge, where the items standing on it rest.
+    rel = "rooms/bathroom/bath_shelf"
+    replace(rel)
+    save(rel, 700, 60, [
+        rect(6, 6, 688, 36, rx=16, fill="#bfe8f2"),
+        shine("M40,18 H660", sw=6, op=0.9),
+        path("M80,42 L110,58 M620,42 L590,58", fill="none", stroke=GREY_DARK, sw=8),
+    ], "glass bathroom shelf on two brackets", "bathroom resting surface under the towel rail")
+
+
 def toys():
     save("rooms/bathroom/bath_fan", 200, 200, [
         *[g([path("M100,100 C80,70 78,28 100,12 C122,28 120,70 100,100 Z", fill=c, sw=6)], transform=f"rotate({a} 100 100)")
@@ -226,6 +237,7 @@ def kid(i, skin, hair, shirt, legs, style):
 
 def draw():
     background()
+    shelf()
     toys()
     doors()
     for i, k in enumerate(KIDS, start=1):
