@@ -1,3 +1,4 @@
+using System.Numerics;
 using Schoolyard.Platform;
 
 namespace Schoolyard.Game;
@@ -29,7 +30,8 @@ public class star_random_spawn : Behaviour
         }
         var anchor = anchors[pick];
         var star = stars[index];
-        Tween.MoveTo(star, anchor.Position, 0.01f);
+        // Onto the anchor, measured from the anchor: a room panned during the move still gets its star there.
         star.Transform.SetParent(anchor, keepWorld: true);
+        Tween.MoveToLocal(star, Vector3.Zero, 0.01f);
     }
 }

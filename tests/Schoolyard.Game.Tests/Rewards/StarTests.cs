@@ -184,13 +184,15 @@ public class StarTests
     }
 
     [Fact]
-    public void Each_star_goes_to_one_of_its_own_anchors()
+    public void Each_star_goes_to_one_of_its_own_anchors_even_while_the_room_pans()
     {
         var room = new RoomVisit(SceneNames.ArtRoom);
         var spawn = room.Engine.FindObjectOfType<star_random_spawn>()!;
         for (var i = 0; i < 20; i++)
         {
             spawn.change_pos();
+            // A pan in the frame the stars move (the room has just opened, say) takes them along.
+            room.Drag.CurrentScroll.HorizontalNormalizedPosition = i % 2;
             room.Host.Frames(2);
             Assert.Same(spawn.poses1[spawn.random], spawn.stars[0].Transform.Parent);
             Assert.Same(spawn.poses2[spawn.random2], spawn.stars[1].Transform.Parent);
