@@ -41,7 +41,7 @@ internal static class RewardKit
     /// <summary>Star centres in the room picture (y down): first star's anchors, second star's anchors.</summary>
     private static readonly Dictionary<string, (Vector2[] First, Vector2[] Second)> Anchors = new()
     {
-        ["library_bg"] = ([new(300, 270), new(800, 430), new(1200, 300)], [new(1700, 300), new(3300, 420), new(3640, 260)]),
+        ["library_bg"] = ([new(420, 270), new(800, 430), new(1200, 300)], [new(1700, 300), new(3300, 420), new(3640, 260)]),
         ["lockerroom_bg"] = ([new(330, 250), new(1000, 250), new(1700, 280)], [new(2150, 250), new(3050, 240), new(3620, 260)]),
         ["lockerroom2_bg"] = ([new(300, 260), new(1000, 250), new(2050, 260)], [new(2500, 250), new(3100, 260), new(3620, 280)]),
     };
@@ -73,8 +73,9 @@ internal static class RewardKit
         var copy = CopyTemplate();
         StarBar(layer);
         var spawn = new GameObject("StarSpawn", layer).AddComponent<star_random_spawn>();
-        spawn.poses1 = first.Select((p, i) => AnchorAt(content, picture, "StarAnchor1_" + i, p)).ToArray();
-        spawn.poses2 = second.Select((p, i) => AnchorAt(content, picture, "StarAnchor2_" + i, p)).ToArray();
+        var taken = PressableRects(content);
+        spawn.poses1 = FreeSpots(first, taken, picture, 0, picture.X / 2).Select((p, i) => AnchorAt(content, picture, "StarAnchor1_" + i, p)).ToArray();
+        spawn.poses2 = FreeSpots(second, taken, picture, picture.X / 2, picture.X).Select((p, i) => AnchorAt(content, picture, "StarAnchor2_" + i, p)).ToArray();
         spawn.stars = new[]
         {
             Star(content, layer, "Star1", spawn.poses1[0], copy),
@@ -136,6 +137,59 @@ internal static class RewardKit
             slot.GameObject.Tag = "chk_pos";
             slot.Transform.LocalScale = Vector3.Zero;
         }
+    }
+
+    /// <summary>A star's press area (its picture at 1.4 scale) and the gap it keeps from other things to press.</summary>
+    private const float StarReach = 140 * 1.4f / 2 + Gap;
+
+    /// <summary>Everything in the room already taking presses or carried (toys, buttons, items), in picture coordinates (y down).</summary>
+    private static List<(Vector2 Min, Vector2 Max)> PressableRects(RectTransform content)
+    {
+        var rects = new List<(Vector2, Vector2)>();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var go in content.GameObject.GetComponentsInChildren<Transform>(includeInactive: true).Select(t => t.GameObject))
+        {
+            var presses = go.GetComponent<Selectable>() is not null || go.GetComponent<Collider2D>() is { IsTrigger: false } && !go.CompareTag("surface");
+            if (!presses || go.RectTransform is not { } rt)
+            {
+                continue;
+            }
+            rt.GetWorldCorners(corners);
+            var a = content.InverseTransformPoint(corners[0]);
+            var b = content.InverseTransformPoint(corners[2]);
+            var size = content.SizeDelta;
+            // Content space has its origin at the left middle, y up; pictures have it top left, y down.
+            var min = new Vector2(MathF.Min(a.X, b.X), size.Y / 2 - MathF.Max(a.Y, b.Y));
+            var max = new Vector2(MathF.Max(a.X, b.X), size.Y / 2 - MathF.Min(a.Y, b.Y));
+            rects.Add((min, max));
+        }
+        return rects;
+    }
+
+    /// <summary>
+    /// The wanted spots that nothing else claims; if a room has filled all of them, free spots along the
+    /// top of the walls in the same half of the room.
+    /// </summary>
+    private static IEnumerable<Vector2> FreeSpots(Vector2[] wanted, List<(Vector2 Min, Vector2 Max)> taken, Vector2 picture, float fromX, float toX)
+    {
+        bool Free(Vector2 p) => taken.All(r => p.X + StarReach < r.Min.X || p.X - StarReach > r.Max.X || p.Y + StarReach < r.Min.Y || p.Y - StarReach > r.Max.Y);
+        var free = wanted.Where(Free).ToList();
+        if (free.Count > 0)
+        {
+            return free;
+        }
+        var spare = new List<Vector2>();
+        for (var y = 250f; y <= 450 && spare.Count < 3; y += 100)
+        {
+            for (var x = MathF.Max(fromX, 300); x <= MathF.Min(toX, picture.X - 300) && spare.Count < 3; x += 180)
+            {
+                if (Free(new Vector2(x, y)) && spare.All(q => MathF.Abs(q.X - x) > 2 * StarReach))
+                {
+                    spare.Add(new Vector2(x, y));
+                }
+            }
+        }
+        return spare.Count > 0 ? spare : wanted;
     }
 
     private static Transform AnchorAt(RectTransform content, Vector2 picture, string name, Vector2 at) =>

@@ -200,3 +200,37 @@ public class StarTests
         }
     }
 }
+
+/// <summary>Where the rooms hide their stars.</summary>
+public class StarPlacementTests
+{
+    public static TheoryData<string> Rooms => new(RoomVisit.Rooms.Concat([SceneNames.LockerRoom, SceneNames.LockerRoom2]));
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void On_every_anchor_a_star_can_be_pressed_and_stays_clear_of_the_corners(string name)
+    {
+        var room = new RoomVisit(name);
+        room.Host.Seconds(0.6);
+        var spawn = room.Engine.FindObjectOfType<star_random_spawn>()!;
+        var collected = 0;
+        foreach (var (star, anchors) in new[] { (spawn.stars[0], spawn.poses1), (spawn.stars[1], spawn.poses2) })
+        {
+            Assert.NotEmpty(anchors);
+            foreach (var anchor in anchors)
+            {
+                star.Transform.SetParent(anchor, keepWorld: false);
+                star.Transform.LocalPosition = Vector3.Zero;
+                star.Transform.LocalScale = new Vector3(1.4f, 1.4f, 0);
+                room.CentreOn(anchor.Position.X);
+                var screen = room.ScreenOf(new Vector2(star.Transform.Position.X, star.Transform.Position.Y));
+                Assert.InRange(screen.Y, 120 + 98, 1080 - 140 - 98);
+                room.Tap(star);
+                room.Host.Seconds(0.7);
+                Assert.Equal(++collected % 6, (star_gotopos.counter + 1) % 6);
+                Assert.Equal(Vector3.Zero, star.Transform.LocalScale);
+            }
+        }
+        Assert.Equal(room.ErrorsBefore, room.Host.Log.ErrorCount);
+    }
+}
