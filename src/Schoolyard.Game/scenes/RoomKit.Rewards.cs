@@ -41,23 +41,26 @@ internal static class RewardKit
     /// <summary>Star centres in the room picture (y down): first star's anchors, second star's anchors.</summary>
     private static readonly Dictionary<string, (Vector2[] First, Vector2[] Second)> Anchors = new()
     {
-        ["library_bg"] = ([new(420, 270), new(800, 430), new(1200, 300)], [new(1700, 300), new(3300, 420), new(3640, 260)]),
+        ["library_bg"] = ([new(420, 270), new(800, 380), new(1200, 300)], [new(1700, 300), new(3300, 380), new(3640, 260)]),
         ["lockerroom_bg"] = ([new(330, 250), new(1000, 250), new(1700, 280)], [new(2150, 250), new(3050, 240), new(3620, 260)]),
         ["lockerroom2_bg"] = ([new(300, 260), new(1000, 250), new(2050, 260)], [new(2500, 250), new(3100, 260), new(3620, 280)]),
     };
     private static readonly (Vector2[] First, Vector2[] Second) DefaultAnchors =
         ([new(500, 270), new(1250, 240), new(1800, 290)], [new(2300, 250), new(3000, 280), new(3560, 240)]);
 
-    /// <summary>Flying-star paths in canvas pixels (centre origin, y up): each enters from the left, loops and leaves the same way.</summary>
+    /// <summary>
+    /// Flying-star paths in canvas pixels (centre origin, y up): each enters from the left, loops through
+    /// the upper part of the screen (under the top row of buttons, clear of the middle, where a finger
+    /// pans the room) and leaves the same way.
+    /// </summary>
     private static readonly Vector2[][] Paths =
     {
-        [new(-1624, 200), new(-400, 320), new(500, 160), new(250, -160), new(-600, 40), new(-1624, 240)],
-        [new(-1624, -80), new(-300, -200), new(600, 0), new(200, 300), new(-700, 240), new(-1624, 120)],
-        [new(-1624, 300), new(-200, 140), new(700, 300), new(600, -180), new(-400, -120), new(-1624, 0)],
-        [new(-1624, 60), new(-500, 280), new(300, -100), new(750, 200), new(-300, 320), new(-1624, 260)],
+        [new(-1624, 200), new(-400, 290), new(500, 160), new(250, 140), new(-600, 230), new(-1624, 260)],
+        [new(-1624, 140), new(-300, 150), new(600, 230), new(200, 300), new(-700, 250), new(-1624, 180)],
+        [new(-1624, 300), new(-200, 160), new(700, 290), new(600, 140), new(-400, 150), new(-1624, 220)],
+        [new(-1624, 160), new(-500, 280), new(300, 140), new(750, 240), new(-300, 300), new(-1624, 260)],
     };
 
-    /// <param name="characters">Whether the room has the character panel (the corridor's left end holds its doors).</param>
     public static void Add(Transform canvas, RectTransform content, GameObject itemParent, bool characters)
     {
         var picture = content.SizeDelta;
@@ -179,7 +182,8 @@ internal static class RewardKit
             return free;
         }
         var spare = new List<Vector2>();
-        for (var y = 250f; y <= 450 && spare.Count < 3; y += 100)
+        // Spare spots stay high, clear of the middle of the screen where a finger pans the room.
+        for (var y = 250f; y <= 330 && spare.Count < 3; y += 80)
         {
             for (var x = MathF.Max(fromX, 300); x <= MathF.Min(toX, picture.X - 300) && spare.Count < 3; x += 180)
             {
