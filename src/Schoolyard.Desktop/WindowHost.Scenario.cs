@@ -22,10 +22,10 @@ public sealed partial class WindowHost : IScenarioHost
     /// <summary>Hands each mixed block to the scenario's monitor, then to the device's queue.</summary>
     private sealed class MixListeners(IMixListener first, IMixListener second) : IMixListener
     {
-        public void Mixed(ReadOnlySpan<float> stereo, int sampleRate)
+        public void Mixed(ReadOnlySpan<float> stereo, int sampleRate, BusPeaks buses)
         {
-            first.Mixed(stereo, sampleRate);
-            second.Mixed(stereo, sampleRate);
+            first.Mixed(stereo, sampleRate, buses);
+            second.Mixed(stereo, sampleRate, buses);
         }
     }
 

@@ -37,7 +37,7 @@ public sealed class SampleQueue : IMixListener, ISampleSource
     /// <summary>Samples that found no room.</summary>
     public long Dropped { get; private set; }
 
-    public void Mixed(ReadOnlySpan<float> stereo, int sampleRate)
+    public void Mixed(ReadOnlySpan<float> stereo, int sampleRate, BusPeaks buses)
     {
         lock (_lock)
         {

@@ -1,10 +1,17 @@
+using System.Runtime.CompilerServices;
+
 namespace Schoolyard.Platform;
 
 /// <summary>Hears every block the mixer makes, on the thread that mixes it.</summary>
 public interface IMixListener
 {
-    void Mixed(ReadOnlySpan<float> stereo, int sampleRate);
+    /// <param name="stereo">The block as it goes out.</param>
+    /// <param name="buses">The loudest sample of each bus in the block, at the master volume, before the limiter.</param>
+    void Mixed(ReadOnlySpan<float> stereo, int sampleRate, BusPeaks buses);
 }
+
+/// <summary>The loudest sample of the effects and of the (ducked) music in a block.</summary>
+public readonly record struct BusPeaks(float Effects, float Music);
 
 /// <summary>Fills blocks of interleaved stereo samples on demand: the mixer itself, or a queue of its blocks.</summary>
 public interface ISampleSource
@@ -277,8 +284,8 @@ public sealed class AudioMixer : IAudioBackend, ISampleSource
             var block = stereo.Slice(at, Math.Min(BlockFrames * 2, stereo.Length - at));
             lock (_lock)
             {
-                MixBlock(block);
-                _listener?.Mixed(block, SampleRate);
+                var buses = MixBlock(block);
+                _listener?.Mixed(block, SampleRate, buses);
             }
         }
     }
@@ -297,7 +304,9 @@ public sealed class AudioMixer : IAudioBackend, ISampleSource
         }
     }
 
-    private void MixBlock(Span<float> block)
+    // Sound must not wait for the JIT's later tiers: a slow first minute of mixing is heard as gaps.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private BusPeaks MixBlock(Span<float> block)
     {
         var frames = block.Length / 2;
         var effects = _effects.AsSpan(0, block.Length);
@@ -337,6 +346,7 @@ public sealed class AudioMixer : IAudioBackend, ISampleSource
         var duck = _duck;
         var master = _masterNow;
         var masterTarget = _master;
+        var musicPeak = 0f;
         for (var i = 0; i < frames; i++)
         {
             if (duck != duckTarget)
@@ -350,8 +360,11 @@ public sealed class AudioMixer : IAudioBackend, ISampleSource
             var j = i * 2;
             if (anyMusic)
             {
-                block[j] = (effects[j] + music[j] * duck) * master;
-                block[j + 1] = (effects[j + 1] + music[j + 1] * duck) * master;
+                var left = music[j] * duck;
+                var right = music[j + 1] * duck;
+                musicPeak = MathF.Max(musicPeak, MathF.Max(MathF.Abs(left), MathF.Abs(right)) * master);
+                block[j] = (effects[j] + left) * master;
+                block[j + 1] = (effects[j + 1] + right) * master;
             }
             else
             {
@@ -370,9 +383,11 @@ public sealed class AudioMixer : IAudioBackend, ISampleSource
             var s = block[i];
             block[i] = float.IsNaN(s) ? 0f : Math.Clamp(s, -c, c);
         }
+        return new BusPeaks(effectsPeak * _masterNow, musicPeak);
     }
 
     /// <summary>Adds one voice's next samples to a bus, ramping its gain; frees it once it has ended or faded out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Render(MixVoice v, Span<float> bus, int frames)
     {
         var clip = v.Clip;
@@ -387,9 +402,11 @@ public sealed class AudioMixer : IAudioBackend, ISampleSource
         var target = v.Target;
         var step = v.Step;
         var stereo = clip.Channels == 2;
-        for (var i = 0; i < frames; i++)
+        var i = 0;
+        while (i < frames)
         {
-            if (gain != target)
+            var ramping = gain != target;
+            if (ramping)
             {
                 gain = gain < target ? MathF.Min(target, gain + step) : MathF.Max(target, gain - step);
             }
@@ -411,23 +428,35 @@ public sealed class AudioMixer : IAudioBackend, ISampleSource
                 }
                 pos = loopStart + (pos - length) % loopLength;
             }
-            var idx = (int)pos;
-            var frac = (float)(pos - idx);
-            float left, right;
+            // A ramp moves one frame at a time; a steady gain runs on to the block's or the clip's end.
+            var n = ramping ? 1 : (int)Math.Min(frames - i, Math.Ceiling((length - pos) / rate));
+            n = Math.Max(1, n);
             if (stereo)
             {
-                var k = idx * 2;
-                left = data[k] + (data[k + 2] - data[k]) * frac;
-                right = data[k + 1] + (data[k + 3] - data[k + 1]) * frac;
+                for (var end = i + n; i < end; i++)
+                {
+                    var idx = (int)pos;
+                    var frac = (float)(pos - idx);
+                    var k = idx * 2;
+                    var j = i * 2;
+                    bus[j] += (data[k] + (data[k + 2] - data[k]) * frac) * gain;
+                    bus[j + 1] += (data[k + 1] + (data[k + 3] - data[k + 1]) * frac) * gain;
+                    pos += rate;
+                }
             }
             else
             {
-                left = right = data[idx] + (data[idx + 1] - data[idx]) * frac;
+                for (var end = i + n; i < end; i++)
+                {
+                    var idx = (int)pos;
+                    var frac = (float)(pos - idx);
+                    var s = (data[idx] + (data[idx + 1] - data[idx]) * frac) * gain;
+                    var j = i * 2;
+                    bus[j] += s;
+                    bus[j + 1] += s;
+                    pos += rate;
+                }
             }
-            var j = i * 2;
-            bus[j] += left * gain;
-            bus[j + 1] += right * gain;
-            pos += rate;
         }
         v.Position = pos;
         v.Gain = gain;

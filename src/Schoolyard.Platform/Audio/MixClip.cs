@@ -2,7 +2,7 @@ namespace Schoolyard.Platform;
 
 /// <summary>
 /// A clip as the mixer reads it, made once and kept on the clip: mono or stereo, every sample finite
-/// and within -1..1, its last few milliseconds faded so that an end never clicks, and one sample past
+/// and within -1..1, its last few milliseconds faded so that an end never clicks, and two frames past
 /// the end for interpolation. A looping copy is made the first time the clip loops.
 /// </summary>
 internal sealed class MixClip
@@ -26,7 +26,7 @@ internal sealed class MixClip
         Channels = clip.Channels == 2 ? 2 : 1;
         Frames = clip.FrameCount;
         _samples = Readable(clip, Channels);
-        Data = new float[(Frames + 1) * Channels];
+        Data = new float[(Frames + 2) * Channels];
         _samples.CopyTo(Data, 0);
         var fade = Math.Min(Frames / 2, (int)(EndFadeSeconds * SampleRate));
         for (var f = 0; f < fade; f++)
@@ -43,7 +43,7 @@ internal sealed class MixClip
     public int Channels { get; }
     public int Frames { get; }
 
-    /// <summary>The samples of a single play, then one silent frame.</summary>
+    /// <summary>The samples of a single play, then two silent frames.</summary>
     public float[] Data { get; }
 
     /// <summary>The samples of a loop, made on first use (the caller's thread, not the mixing one).</summary>
@@ -95,7 +95,7 @@ internal sealed class MixClip
     private Loop MakeLoop()
     {
         var ch = Channels;
-        var data = new float[(Frames + 1) * ch];
+        var data = new float[(Frames + 2) * ch];
         _samples.CopyTo(data, 0);
         var start = Seamless() ? 0 : Math.Min(Frames / 4, (int)(SeamFadeSeconds * SampleRate));
         for (var k = 0; k < start; k++)
@@ -107,9 +107,11 @@ internal sealed class MixClip
                 data[at * ch + c] = _samples[at * ch + c] * (1 - w) + _samples[k * ch + c] * w;
             }
         }
+        var next = Math.Min(start + 1, Frames - 1);
         for (var c = 0; c < ch; c++)
         {
             data[Frames * ch + c] = _samples[start * ch + c];
+            data[(Frames + 1) * ch + c] = _samples[next * ch + c];
         }
         return new Loop(data, start);
     }

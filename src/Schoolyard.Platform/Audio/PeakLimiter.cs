@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Schoolyard.Platform;
 
 /// <summary>
@@ -29,6 +31,7 @@ internal sealed class PeakLimiter
     private double _boxSum;
     private float _release = 1f;
     private long _frame;
+    private int _sinceResum;
 
     public PeakLimiter(int sampleRate, float ceiling)
     {
@@ -50,63 +53,105 @@ internal sealed class PeakLimiter
     /// <summary>The gain of the last frame (1 when nothing is being limited).</summary>
     public float Gain { get; private set; } = 1f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(Span<float> stereo)
     {
         var frames = stereo.Length / 2;
+        var window = _window;
+        var ceiling = _ceiling;
+        var minValue = _minValue;
+        var minAt = _minAt;
+        var box = _box;
+        var delay = _delay;
+        var minHead = _minHead;
+        var minCount = _minCount;
+        var boxAt = _boxAt;
+        var boxSum = _boxSum;
+        var delayAt = _delayAt;
+        var release = _release;
+        var frame = _frame;
+        var coefficient = _releaseCoefficient;
+        var gain = Gain;
         for (var i = 0; i < frames; i++)
         {
             var j = i * 2;
             var left = stereo[j];
             var right = stereo[j + 1];
             var peak = MathF.Max(MathF.Abs(left), MathF.Abs(right));
-            var need = peak > _ceiling ? _ceiling / peak : 1f;
+            var need = peak > ceiling ? ceiling / peak : 1f;
 
             // The smallest need of the last window's frames, kept as a queue of rising values.
-            while (_minCount > 0 && _minAt[_minHead] <= _frame - _window)
+            if (minCount > 0 && minAt[minHead] <= frame - window)
             {
-                _minHead = (_minHead + 1) % _window;
-                _minCount--;
+                minHead = minHead + 1 == window ? 0 : minHead + 1;
+                minCount--;
             }
-            while (_minCount > 0 && _minValue[(_minHead + _minCount - 1) % _window] >= need)
+            while (minCount > 0)
             {
-                _minCount--;
-            }
-            var back = (_minHead + _minCount) % _window;
-            _minValue[back] = need;
-            _minAt[back] = _frame;
-            _minCount++;
-            var held = _minValue[_minHead];
-
-            var release = _release + (1 - _release) * _releaseCoefficient;
-            if (1 - release < 1e-6f)
-            {
-                release = 1f;
-            }
-            release = MathF.Min(release, held);
-            _release = release;
-
-            _boxSum += release - _box[_boxAt];
-            _box[_boxAt] = release;
-            _boxAt = (_boxAt + 1) % _window;
-            if (_frame % ResumEvery == 0)
-            {
-                // The running sum drifts by rounding over hours; start it afresh now and then.
-                _boxSum = 0;
-                foreach (var b in _box)
+                var last = minHead + minCount - 1;
+                if (minValue[last >= window ? last - window : last] < need)
                 {
-                    _boxSum += b;
+                    break;
+                }
+                minCount--;
+            }
+            var back = minHead + minCount;
+            if (back >= window)
+            {
+                back -= window;
+            }
+            minValue[back] = need;
+            minAt[back] = frame;
+            minCount++;
+            var held = minValue[minHead];
+
+            if (release < 1f)
+            {
+                release += (1 - release) * coefficient;
+                if (1 - release < 1e-6f)
+                {
+                    release = 1f;
                 }
             }
-            var gain = (float)(_boxSum / _window);
-            Gain = gain;
+            if (held < release)
+            {
+                release = held;
+            }
 
-            var d = _delayAt * 2;
-            stereo[j] = _delay[d] * gain;
-            stereo[j + 1] = _delay[d + 1] * gain;
-            _delay[d] = left;
-            _delay[d + 1] = right;
-            _delayAt = (_delayAt + 1) % _delayFrames;
-            _frame++;
+            if (release != 1f || box[boxAt] != 1f || gain != 1f)
+            {
+                boxSum += release - box[boxAt];
+                box[boxAt] = release;
+                gain = (float)(boxSum / window);
+            }
+            boxAt = boxAt + 1 == window ? 0 : boxAt + 1;
+            if (boxAt == 0 && ++_sinceResum >= ResumEvery / window)
+            {
+                // The running sum drifts by rounding over hours; start it afresh now and then.
+                _sinceResum = 0;
+                boxSum = 0;
+                foreach (var b in box)
+                {
+                    boxSum += b;
+                }
+                gain = (float)(boxSum / window);
+            }
+
+            var d = delayAt * 2;
+            stereo[j] = delay[d] * gain;
+            stereo[j + 1] = delay[d + 1] * gain;
+            delay[d] = left;
+            delay[d + 1] = right;
+            delayAt = delayAt + 1 == _delayFrames ? 0 : delayAt + 1;
+            frame++;
         }
+        _minHead = minHead;
+        _minCount = minCount;
+        _boxAt = boxAt;
+        _boxSum = boxSum;
+        _delayAt = delayAt;
+        _release = release;
+        _frame = frame;
+        Gain = gain;
     }
 }

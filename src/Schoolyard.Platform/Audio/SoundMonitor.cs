@@ -1,20 +1,40 @@
+using System.Runtime.CompilerServices;
+
 namespace Schoolyard.Platform;
 
-/// <summary>How loud a stretch of the mix was.</summary>
-public readonly record struct SoundLevel(float Peak, long Clipped, double Seconds)
+/// <summary>How loud a stretch of the mix was: its loudest sample out, and of each bus before the limiter.</summary>
+public readonly record struct SoundLevel(float Peak, float Effects, float Music, long Clipped, double Seconds)
 {
     /// <summary>The floor that silence reads as, so levels stay comparable numbers.</summary>
     public const double FloorDb = -120;
 
     /// <summary>Peak in dBFS, at least <see cref="FloorDb"/>.</summary>
-    public double PeakDb => Peak > 0 ? Math.Max(FloorDb, 20 * Math.Log10(Peak)) : FloorDb;
+    public double PeakDb => Db(Peak);
 
-    /// <summary>True when something rose above <see cref="SoundMonitor.HeardDb"/>.</summary>
-    public bool Heard => PeakDb >= SoundMonitor.HeardDb;
+    /// <summary>The peak of the whole mix, or of one bus, in dBFS.</summary>
+    public double PeakDbOf(AudioBus? bus) => Db(bus switch
+    {
+        AudioBus.Effects => Effects,
+        AudioBus.Music => Music,
+        _ => Peak,
+    });
+
+    /// <summary>True when the mix (or the bus) rose above <see cref="SoundMonitor.HeardDb"/>.</summary>
+    public bool Heard(AudioBus? bus = null) => PeakDbOf(bus) >= SoundMonitor.HeardDb;
+
+    /// <summary>How the mix or a bus sounded, for a report.</summary>
+    public string Describe(AudioBus? bus = null)
+    {
+        var db = PeakDbOf(bus);
+        var what = bus is { } b ? b.ToString().ToLowerInvariant() + " " : "";
+        return db <= FloorDb ? what + "silence" : FormattableString.Invariant($"{what}peak {db:0.0#} dBFS");
+    }
 
     public override string ToString() => Peak > 0
         ? FormattableString.Invariant($"peak {PeakDb:0.0#} dBFS, {Clipped} clipped samples")
         : "silence";
+
+    private static double Db(float peak) => peak > 0 ? Math.Max(FloorDb, 20 * Math.Log10(peak)) : FloorDb;
 }
 
 /// <summary>A stretch of the mix kept as 16-bit samples.</summary>
@@ -49,11 +69,23 @@ public sealed class SoundMonitor : IMixListener
     private struct Meter
     {
         public float Peak;
+        public float Effects;
+        public float Music;
         public long Clipped;
         public long Samples;
         public int Rate;
 
-        public readonly SoundLevel Level => new(Peak, Clipped, Rate == 0 ? 0 : (double)Samples / 2 / Rate);
+        public readonly SoundLevel Level => new(Peak, Effects, Music, Clipped, Rate == 0 ? 0 : (double)Samples / 2 / Rate);
+
+        public void Add(float peak, BusPeaks buses, int clipped, int samples, int rate)
+        {
+            Peak = MathF.Max(Peak, peak);
+            Effects = MathF.Max(Effects, buses.Effects);
+            Music = MathF.Max(Music, buses.Music);
+            Clipped += clipped;
+            Samples += samples;
+            Rate = rate;
+        }
     }
 
     /// <summary>The whole run so far.</summary>
@@ -134,7 +166,8 @@ public sealed class SoundMonitor : IMixListener
         }
     }
 
-    public void Mixed(ReadOnlySpan<float> stereo, int sampleRate)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mixed(ReadOnlySpan<float> stereo, int sampleRate, BusPeaks buses)
     {
         var peak = 0f;
         var clipped = 0;
@@ -146,22 +179,14 @@ public sealed class SoundMonitor : IMixListener
         }
         lock (_lock)
         {
-            Add(ref _run, peak, clipped, stereo.Length, sampleRate);
-            Add(ref _step, peak, clipped, stereo.Length, sampleRate);
+            _run.Add(peak, buses, clipped, stereo.Length, sampleRate);
+            _step.Add(peak, buses, clipped, stereo.Length, sampleRate);
             if (_recording is not null)
             {
-                Add(ref _recordingLevel, peak, clipped, stereo.Length, sampleRate);
+                _recordingLevel.Add(peak, buses, clipped, stereo.Length, sampleRate);
                 Keep(stereo, sampleRate);
             }
         }
-    }
-
-    private static void Add(ref Meter m, float peak, int clipped, int samples, int rate)
-    {
-        m.Peak = MathF.Max(m.Peak, peak);
-        m.Clipped += clipped;
-        m.Samples += samples;
-        m.Rate = rate;
     }
 
     private void Keep(ReadOnlySpan<float> stereo, int sampleRate)

@@ -31,7 +31,8 @@ internal static partial class ScenarioBuiltIns
                     throw new ScenarioException($"cannot write {recording.Name}: {ex.Message}");
                 }
                 var cut = recording.Truncated ? FormattableString.Invariant($" (cut at {SoundMonitor.MaxRecordingSeconds:0} s)") : "";
-                c.Print(FormattableString.Invariant($"note line {c.Step.Line}: recorded {recording.Name}: {recording.Seconds:0.00} s, {recording.Level}{cut}"));
+                var level = recording.Level;
+                c.Print(FormattableString.Invariant($"note line {c.Step.Line}: recorded {recording.Name}: {recording.Seconds:0.00} s, {level}{cut}; before the limiter {level.Describe(AudioBus.Effects)}, {level.Describe(AudioBus.Music)}"));
             });
         });
 
@@ -50,24 +51,20 @@ internal static partial class ScenarioBuiltIns
                 return ScenarioCheck.Of(ScenarioCompare.Holds(run.PeakDb, op, level), run.ToString());
             };
         });
-        Expectation("sound heard", a =>
+        Expectation("sound heard", a => Hearing(a, "sound heard [effects|music]", heard: true));
+        Expectation("silence", a => Hearing(a, "silence [effects|music]", heard: false));
+    }
+
+    /// <summary>Whether the mix, or one bus of it, rose above the hearing threshold during the last step.</summary>
+    private static ScenarioProbe Hearing(ScenarioArgs a, string usage, bool heard)
+    {
+        a.Expect(0, 1, usage);
+        AudioBus? bus = a.Count == 0 ? null : a.Choice(0, "effects", "music") == "music" ? AudioBus.Music : AudioBus.Effects;
+        return c =>
         {
-            a.Expect(0, 0, "nothing after sound heard");
-            return c =>
-            {
-                var since = SoundOf(c).SinceStep;
-                return ScenarioCheck.Of(since.Heard, since.ToString());
-            };
-        });
-        Expectation("silence", a =>
-        {
-            a.Expect(0, 0, "nothing after silence");
-            return c =>
-            {
-                var since = SoundOf(c).SinceStep;
-                return ScenarioCheck.Of(!since.Heard, since.ToString());
-            };
-        });
+            var since = SoundOf(c).SinceStep;
+            return ScenarioCheck.Of(since.Heard(bus) == heard, since.Describe(bus));
+        };
     }
 
     private static SoundMonitor SoundOf(ScenarioContext c) =>
