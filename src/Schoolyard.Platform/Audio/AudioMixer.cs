@@ -103,6 +103,9 @@ public sealed class AudioMixer : IAudioBackend, ISampleSource
 
     public int SampleRate { get; }
 
+    /// <summary>Frames the limiter holds the sound back to see its peaks coming.</summary>
+    public int LatencyFrames => _limiter.Delay;
+
     /// <summary>Gets every mixed block (a scenario's meter, the window's queue to the device), on the mixing thread.</summary>
     public IMixListener? Listener
     {

@@ -23,13 +23,13 @@ internal sealed class PeakLimiter
     private readonly float[] _minValue;
     private readonly long[] _minAt;
     private readonly float[] _box;
-    private readonly float _releaseCoefficient;
+    private readonly double _releaseCoefficient;
     private int _delayAt;
     private int _minHead;
     private int _minCount;
     private int _boxAt;
     private double _boxSum;
-    private float _release = 1f;
+    private double _release = 1;
     private long _frame;
     private int _sinceResum;
 
@@ -44,7 +44,7 @@ internal sealed class PeakLimiter
         _box = new float[_window];
         Array.Fill(_box, 1f);
         _boxSum = _window;
-        _releaseCoefficient = (float)(1 - Math.Exp(-1.0 / (ReleaseSeconds * sampleRate)));
+        _releaseCoefficient = 1 - Math.Exp(-1.0 / (ReleaseSeconds * sampleRate));
     }
 
     /// <summary>Frames each sample is held back.</summary>
@@ -78,7 +78,8 @@ internal sealed class PeakLimiter
             var left = stereo[j];
             var right = stereo[j + 1];
             var peak = MathF.Max(MathF.Abs(left), MathF.Abs(right));
-            var need = peak > ceiling ? ceiling / peak : 1f;
+            // A few parts in a million under the exact need, so rounding cannot lift a sample over.
+            var need = peak > ceiling ? ceiling / peak * 0.999995f : 1f;
 
             // The smallest need of the last window's frames, kept as a queue of rising values.
             if (minCount > 0 && minAt[minHead] <= frame - window)
@@ -105,12 +106,13 @@ internal sealed class PeakLimiter
             minCount++;
             var held = minValue[minHead];
 
-            if (release < 1f)
+            // In double: near 1 a float step of the release would round away and stall it there.
+            if (release < 1)
             {
                 release += (1 - release) * coefficient;
-                if (1 - release < 1e-6f)
+                if (1 - release < 1e-7)
                 {
-                    release = 1f;
+                    release = 1;
                 }
             }
             if (held < release)
@@ -118,10 +120,11 @@ internal sealed class PeakLimiter
                 release = held;
             }
 
-            if (release != 1f || box[boxAt] != 1f || gain != 1f)
+            if (release != 1 || box[boxAt] != 1f || gain != 1f)
             {
-                boxSum += release - box[boxAt];
-                box[boxAt] = release;
+                var r = (float)release;
+                boxSum += r - box[boxAt];
+                box[boxAt] = r;
                 gain = (float)(boxSum / window);
             }
             boxAt = boxAt + 1 == window ? 0 : boxAt + 1;
