@@ -59,6 +59,7 @@ public sealed class SoundMonitor : IMixListener
     private readonly Lock _lock = new();
     private Meter _run;
     private Meter _step;
+    private Meter _lastStep;
     private Meter _recordingLevel;
     private short[]? _recording;
     private string _recordingName = "";
@@ -100,14 +101,14 @@ public sealed class SoundMonitor : IMixListener
         }
     }
 
-    /// <summary>Since the last <see cref="MarkStep"/>.</summary>
+    /// <summary>Since the last <see cref="MarkStep"/>; if nothing has been mixed since, the stretch before it.</summary>
     public SoundLevel SinceStep
     {
         get
         {
             lock (_lock)
             {
-                return _step.Level;
+                return (_step.Samples > 0 ? _step : _lastStep).Level;
             }
         }
     }
@@ -123,11 +124,15 @@ public sealed class SoundMonitor : IMixListener
         }
     }
 
-    /// <summary>Starts a new stretch for <see cref="SinceStep"/>.</summary>
+    /// <summary>Starts a new stretch for <see cref="SinceStep"/> (a step that lets no time pass leaves the last one standing).</summary>
     public void MarkStep()
     {
         lock (_lock)
         {
+            if (_step.Samples > 0)
+            {
+                _lastStep = _step;
+            }
             _step = default;
         }
     }

@@ -66,6 +66,7 @@ public class ScenarioSoundTests
             wait 0.1
             expect silence
             call Chimes.Ring
+            expect silence
             frames 3
             expect sound heard
             call Chimes.Hush
@@ -75,7 +76,7 @@ public class ScenarioSoundTests
             expect sound heard
             """);
 
-        Assert.Equal(new[] { "FAIL line 19: expect sound heard: got silence", "7 passed, 1 failed" }, result.Lines);
+        Assert.Equal(new[] { "FAIL line 20: expect sound heard: got silence", "8 passed, 1 failed" }, result.Lines);
     }
 
     [Fact]
