@@ -197,6 +197,20 @@ public class MixerTests
         Assert.All(output, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= Ceiling));
     }
 
+    [Theory]
+    [InlineData(1, new[] { 0.5f }, 0.5f, 0.5f)]
+    [InlineData(2, new[] { 0.5f, -0.25f }, 0.5f, -0.25f)]
+    [InlineData(4, new[] { 0.4f, 0.2f, 0f, -0.2f }, 0.1f, 0.1f)]
+    public void Mono_plays_in_both_ears_stereo_keeps_its_sides_and_more_channels_are_heard_as_one(int channels, float[] frame, float left, float right)
+    {
+        var samples = Enumerable.Range(0, 4410).SelectMany(_ => frame).ToArray();
+        var mixer = new AudioMixer();
+        mixer.Play(1, new AudioClip("steady", samples, channels, Rate), loop: true, 1, 1.3f, 0);
+        var output = Mix(mixer, 0.1);
+        Assert.Equal(left, output[4000], 4);
+        Assert.Equal(right, output[4001], 4);
+    }
+
     // Copies, ducking ---------------------------------------------------------------------------------
 
     [Fact]
