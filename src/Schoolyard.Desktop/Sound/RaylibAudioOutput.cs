@@ -98,7 +98,9 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     {
         while (_running)
         {
-            while (_running && Raylib.IsAudioStreamProcessed(_stream))
+            // Both buffers at most, then a rest: a device that takes samples faster than it plays
+            // them (a file or null sink) must not keep the pump spinning.
+            for (var i = 0; i < 2 && _running && Raylib.IsAudioStreamProcessed(_stream); i++)
             {
                 Fill();
             }
