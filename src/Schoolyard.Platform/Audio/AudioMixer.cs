@@ -66,7 +66,6 @@ public sealed class AudioMixer : IAudioBackend, ISampleSource
     private readonly float[] _music = new float[BlockFrames * 2];
     private readonly float[] _advance = new float[BlockFrames * 2];
     private readonly PeakLimiter _limiter;
-    private readonly float _ceiling = MathF.Pow(10, CeilingDb / 20);
     private readonly int _startFade, _stopFade, _changeFade, _duckHoldFrames;
     private readonly float _duckGain = MathF.Pow(10, DuckDb / 20);
     private readonly float _duckThreshold = MathF.Pow(10, DuckThresholdDb / 20);
@@ -379,12 +378,12 @@ public sealed class AudioMixer : IAudioBackend, ISampleSource
         _masterNow = master;
 
         _limiter.Process(block);
-        // The limiter keeps the ceiling; this only guards the device against a fault upstream.
-        var c = _ceiling;
+        // The limiter keeps the ceiling. This only keeps a fault upstream from reaching the device as
+        // noise; it clips at full scale, not at the ceiling, so such a fault still shows in the peaks.
         for (var i = 0; i < block.Length; i++)
         {
             var s = block[i];
-            block[i] = float.IsNaN(s) ? 0f : Math.Clamp(s, -c, c);
+            block[i] = float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f);
         }
         return new BusPeaks(effectsPeak * _masterNow, musicPeak);
     }

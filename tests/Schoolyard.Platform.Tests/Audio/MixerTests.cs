@@ -165,7 +165,6 @@ public class MixerTests
         }
         var stacked = Mix(mixer, 0.5);
         Assert.InRange(Peak(stacked), 0.9f * Ceiling, Ceiling);
-        Assert.DoesNotContain(stacked, s => MathF.Abs(s) == Ceiling);
 
         var alone = new AudioMixer();
         var clip = Sine(440, 1, 0.5f);
