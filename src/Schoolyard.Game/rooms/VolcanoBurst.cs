@@ -18,6 +18,11 @@ public class VolcanoBurst : Behaviour
     private const float SmokeTime = 1f;
     private const float RumbleTime = 1f;
     private const float EruptionTime = 3f;
+    /// <summary>
+    /// Tilting a flask at the edge of the place turns part of it out and back in; a flask back within
+    /// this time is still the same pouring, not a new one.
+    /// </summary>
+    private const float SamePouring = 0.25f;
 
     public GameObject volcano = null!;
     public Image ReactionImage = null!;
@@ -25,6 +30,8 @@ public class VolcanoBurst : Behaviour
     public Sprite AfterBurst = null!;
     public AudioSource ReactionSound = null!, ReactionBurstSound = null!;
     public ParticleSystem BurstReaction1 = null!, BurstReaction2 = null!;
+
+    private readonly Dictionary<GameObject, float> _left = new();
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
@@ -36,7 +43,7 @@ public class VolcanoBurst : Behaviour
         chemical.Transform.Rotation = Mathf.Euler(0, 0, PourTilt);
         chemical.GetComponent<Rigidbody2D>()!.GravityScale = 0;
         chemical.GetComponent<BoxCollider2D>()!.IsTrigger = true;
-        if (GameObject.Name != ReactionFlask)
+        if (GameObject.Name != ReactionFlask || StillPouring(chemical))
         {
             return;
         }
@@ -61,8 +68,12 @@ public class VolcanoBurst : Behaviour
         if (other.GameObject.CompareTag(ChemicalTag))
         {
             other.Transform.Rotation = Mathf.Euler(0, 0, 0);
+            _left[other.GameObject] = Time.CurrentTime;
         }
     }
+
+    private bool StillPouring(GameObject chemical) =>
+        _left.TryGetValue(chemical, out var left) && Time.CurrentTime - left < SamePouring;
 
     /// <summary>Every pouring runs its own reaction, beside any already bubbling.</summary>
     private IEnumerator burstReactionfunc()

@@ -117,6 +117,23 @@ public class LabToyTests
     }
 
     [Fact]
+    public void A_chemical_slid_slowly_into_the_reaction_flask_pours_once_though_its_tilt_takes_its_edge_out_and_back()
+    {
+        var lab = new LabVisit();
+        var reaction = lab.Named(VolcanoBurst.ReactionFlask);
+        lab.Hold(LabVisit.Centre(lab.Named("chemical_red")), LabVisit.Centre(reaction), 60);
+        lab.Host.Seconds(1);
+        Assert.Equal(50, lab.Progress("formula"));
+
+        // Out and back in later is a new pouring.
+        var over = LabVisit.Centre(reaction);
+        lab.Hold(over, over + new Vector2(0, -4), 6);
+        lab.Host.Seconds(0.5);
+        lab.Hold(over + new Vector2(0, -4), over, 6);
+        Assert.Equal(100, lab.Progress("formula"));
+    }
+
+    [Fact]
     public void The_reaction_bubbles_for_three_seconds_then_smokes_and_bursts_a_second_later()
     {
         var lab = new LabVisit();
