@@ -47,6 +47,8 @@ public static class LabScene
         room.Item("chemical_red", "chemical_red", 1700, tag: VolcanoBurst.ChemicalTag);
         room.Item("chemical_blue", "chemical_blue", 1850, tag: VolcanoBurst.ChemicalTag);
         room.Item("chemical_green", "chemical_green", 2000, tag: VolcanoBurst.ChemicalTag);
+        // Carried and resting items draw above every toy of the room.
+        room.Items.SetAsLastSibling();
         room.Exits(manager);
     }
 
@@ -199,13 +201,13 @@ public static class LabScene
             .AddColor("", (0f, Color.White), (3.6f, Color.White), (4f, new Color(1, 1, 1, 0)))
             .AddScale("", bob));
 
-        var zone = Zone(content, VolcanoBurst.ReactionFlask, 860, 170, 240, 300);
+        var zone = Zone(content, VolcanoBurst.ReactionFlask, 860, 170, 240, PlaceHeight(170));
         zone.ReactionImage = bubbles;
         zone.needle = needle.GameObject;
         zone.ReactionSound = SceneKit.Sound(zone.Transform, "ReactionSound", LabSounds.Bubbling);
         zone.ReactionBurstSound = SceneKit.Sound(zone.Transform, "ReactionBurstSound", LabSounds.ReactionPop);
 
-        var mouth = RoomKit.Centre(870, 370, 220, 60) - RoomKit.Centre(860, 170, 240, 300);
+        var mouth = RoomKit.Centre(870, 370, 220, 60) - RoomKit.Centre(860, 170, 240, PlaceHeight(170));
         var smoke = SceneKit.Particles(zone.Transform, "Smoke", mouth, "soft");
         smoke.Duration = 1.2f;
         smoke.RateOverTime = 30;
@@ -232,6 +234,12 @@ public static class LabScene
         zone.BurstReaction2 = foam;
     }
 
+    /// <summary>
+    /// A pouring place reaches down to just above a chemical standing on the bench, even one resting
+    /// tilted on its corner, so a flask let go over a container lands and stands upright again.
+    /// </summary>
+    private static float PlaceHeight(float top) => BenchTop - 210 - top;
+
     /// <summary>An invisible place over a container where a held chemical tilts to pour; never carried off.</summary>
     private static VolcanoBurst Zone(Transform content, string name, float left, float top, float width, float height)
     {
@@ -240,14 +248,11 @@ public static class LabScene
         return box.GameObject.AddComponent<VolcanoBurst>();
     }
 
-    /// <summary>
-    /// A container that only takes the pouring: a chemical held over it tilts, nothing reacts. Its place
-    /// ends above the top of a flask standing beside it, so a flask left there stands upright.
-    /// </summary>
+    /// <summary>A container that only takes the pouring: a chemical held over it tilts, nothing reacts.</summary>
     private static void Beaker(Transform content)
     {
         Picture(content, "Beaker", "lab_beaker", 1150, 460);
-        Zone(content, "beaker", 1130, 300, 190, 180);
+        Zone(content, "beaker", 1130, 280, 190, PlaceHeight(280));
     }
 
     private static void Radio(Transform content, LabManager manager)
