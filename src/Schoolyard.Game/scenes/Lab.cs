@@ -280,7 +280,7 @@ public static class LabScene
         var first = new[] { "frame_atom", "frame_rocket", "frame_planet" };
         for (var i = 0; i < first.Length; i++)
         {
-            var frame = Toy(content, "Frame" + (i + 1), first[i], At(first[i], 1580 + i * 250, 180), flip, manager, "ChangeFrame1");
+            var frame = Toy(content, "Frame" + (i + 1), first[i], At(first[i], 1580 + i * 260, 180), flip, manager, "ChangeFrame1");
             frame.GameObject.AddComponent<ButtonEffect>();
         }
     }
