@@ -321,7 +321,10 @@ public static class LabScene
         burst.AfterBurst = SceneKit.Sprite("volcano_after");
         var rumble = go.AddComponent<AudioSource>();
         rumble.Clip = Sounds.Get(LabSounds.Eruption);
-        go.AddComponent<Button>().Bind(burst, "VolcanoClick");
+        // The picture leaves room above the cone for the lava; only the cone itself takes the press.
+        image.RaycastTarget = false;
+        var cone = SceneKit.Block(go.Transform, "VolcanoCone", Color.Clear, new Vector2(0, -120), new Vector2(440, 300));
+        cone.GameObject.AddComponent<Button>().Bind(burst, "VolcanoClick");
     }
 
     /// <summary>The blackboard with its hidden chalk drawings, and the chalk on its ledge.</summary>
