@@ -70,7 +70,7 @@ public static class LabScene
         SceneKit.Surface(content, name, RoomKit.Centre(left, top, width, height), new Vector2(width, height)).GameObject.AddComponent<Collision>();
     }
 
-    /// <summary>A button whose press plays its sound and then calls the operation.</summary>
+    /// <summary>A button whose press plays its sound, gives a bounce and then calls the operation.</summary>
     private static Button Toy(Transform parent, string name, string sprite, Vector2 at, AudioSource? sound, Behaviour target, string operation)
     {
         var button = SceneKit.Image(parent, name, sprite, at).GameObject.AddComponent<Button>();
@@ -78,6 +78,7 @@ public static class LabScene
         {
             button.Bind(sound, "Play");
         }
+        button.Bind(button.GameObject.AddComponent<PressBounce>(), "Bounce");
         return button.Bind(target, operation);
     }
 
@@ -324,7 +325,8 @@ public static class LabScene
         // The picture leaves room above the cone for the lava; only the cone itself takes the press.
         image.RaycastTarget = false;
         var cone = SceneKit.Block(go.Transform, "VolcanoCone", Color.Clear, new Vector2(0, -120), new Vector2(440, 300));
-        cone.GameObject.AddComponent<Button>().Bind(burst, "VolcanoClick");
+        var press = cone.GameObject.AddComponent<Button>().Bind(burst, "VolcanoClick");
+        press.TargetGraphic = image;
     }
 
     /// <summary>The blackboard with its hidden chalk drawings, and the chalk on its ledge.</summary>

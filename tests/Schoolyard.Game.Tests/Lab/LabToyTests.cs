@@ -231,6 +231,22 @@ public class LabToyTests
     }
 
     [Fact]
+    public void Quick_presses_leave_a_bouncing_toy_at_its_own_size()
+    {
+        var lab = new LabVisit();
+        var robot = lab.Named("RightRobot");
+        lab.Room.CentreOn(LabVisit.Centre(robot).X);
+        for (var i = 0; i < 6; i++)
+        {
+            lab.Room.Tap(robot);
+            lab.Host.Frames(3);
+        }
+        Assert.NotEqual(Vector3.One, robot.Transform.LocalScale);
+        lab.Host.Seconds(0.5);
+        Assert.Equal(Vector3.One, robot.Transform.LocalScale);
+    }
+
+    [Fact]
     public void After_fifty_notes_the_radio_press_only_switches_it_off_and_the_next_starts_a_new_run()
     {
         var lab = new LabVisit();
