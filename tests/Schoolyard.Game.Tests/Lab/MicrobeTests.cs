@@ -105,6 +105,25 @@ public class MicrobeTests
     }
 
     [Fact]
+    public void Toys_hidden_behind_the_microscope_view_are_not_shoved_by_its_microbes()
+    {
+        var lab = new LabVisit();
+        var chemical = lab.Named("chemical_red");
+        var microbe = lab.Named("Microbe1");
+        // Right where a microbe swims off from.
+        var at = microbe.Transform.Position;
+        chemical.Transform.Position = at;
+        lab.Host.Frames(1);
+
+        lab.Room.Tap(lab.Named("Microscope"));
+        lab.Host.Seconds(3);
+        Assert.Equal(at, chemical.Transform.Position);
+
+        lab.Room.Tap(lab.Named("CloseMicroscope"));
+        Assert.True(chemical.GetComponent<Rigidbody2D>()!.Simulated);
+    }
+
+    [Fact]
     public void A_microbe_pressed_in_the_lab_pops_with_its_sound_and_is_not_carried()
     {
         var lab = new LabVisit();
