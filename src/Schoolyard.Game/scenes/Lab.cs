@@ -172,7 +172,7 @@ public static class LabScene
         }
 
         SceneKit.Button(view, "CloseMicroscope", "close", new Vector2(ViewSize.X / 2 - 10, ViewSize.Y / 2 - 10), zoom, "Play").Bind(manager, "MicroScope");
-        view.GameObject.AddComponent<HoldItemsStill>().items = room.Items;
+        view.GameObject.AddComponent<HoldRoomStill>().room = room.Content;
         view.GameObject.SetActive(false);
         manager.mirror = view.GameObject;
     }

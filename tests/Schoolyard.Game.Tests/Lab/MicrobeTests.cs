@@ -105,22 +105,28 @@ public class MicrobeTests
     }
 
     [Fact]
-    public void Toys_hidden_behind_the_microscope_view_are_not_shoved_by_its_microbes()
+    public void Under_the_microscope_microbes_swim_past_the_room_behind_it_and_never_shove_its_toys()
     {
         var lab = new LabVisit();
         var chemical = lab.Named("chemical_red");
         var microbe = lab.Named("Microbe1");
-        // Right where a microbe swims off from.
+        // A toy right where one microbe swims off from, and another microbe across the bench's top.
         var at = microbe.Transform.Position;
         chemical.Transform.Position = at;
+        var across = lab.Named("Microbe2");
+        // On the bench's line, clear of the other microbes.
+        across.Transform.Position = new Vector3(-2.2f, LabVisit.Centre(lab.Named("Bench")).Y, 0);
         lab.Host.Frames(1);
 
         lab.Room.Tap(lab.Named("Microscope"));
+        lab.Host.Seconds(0.3);
+        Assert.True(FarLeftHeading(across.GetComponent<MicrosMovement>()!), "the bench behind the view is no wall");
         lab.Host.Seconds(3);
         Assert.Equal(at, chemical.Transform.Position);
 
         lab.Room.Tap(lab.Named("CloseMicroscope"));
         Assert.True(chemical.GetComponent<Rigidbody2D>()!.Simulated);
+        Assert.True(lab.Named("Bench").GetComponent<BoxCollider2D>()!.Enabled);
     }
 
     [Fact]
