@@ -29,7 +29,8 @@ public static class LabScene
         var manager = new GameObject("LabManager").AddComponent<LabManager>();
         var content = room.Content;
 
-        // Resting places first, so they draw under everything.
+        // Invisible resting places on the painted bench and the board's ledge (items stand a little into
+        // the bench's outline), and the worktop on the right with its own picture.
         Resting(content, "Bench", 222, BenchTop + 5, 1338, 30);
         Resting(content, "BoardLedge", 1120, LedgeTop, 460, 20);
         room.Surface("lab_bench", "lab_bench", WorktopLeft, BenchTop);
@@ -101,13 +102,15 @@ public static class LabScene
         embers.ShapeAngle = 20;
         manager.fireObj = flame.GameObject;
 
-        var burner = Toy(content, "Burner", "lab_burner", At("lab_burner", 420, 460), null, manager, "Fire");
+        // The knob pops whether it lights the fire or puts it out.
+        var pop = SceneKit.Sound(null, "KnobSound", ShellSounds.ButtonPop);
+        var burner = Toy(content, "Burner", "lab_burner", At("lab_burner", 420, 460), pop, manager, "Fire");
         var crackle = burner.GameObject.AddComponent<AudioSource>();
         crackle.Clip = Sounds.Get(LabSounds.Fire);
         crackle.Loop = true;
         manager.firebtn = burner.GameObject;
 
-        var extinguisher = Toy(content, "Extinguisher", "lab_extinguisher", At("lab_extinguisher", 200, 580), null, manager, "fireExtiction");
+        var extinguisher = Toy(content, "Extinguisher", "lab_extinguisher", At("lab_extinguisher", 200, 580), pop, manager, "fireExtiction");
         // From the nozzle, up and to the right across the flame.
         var spray = SceneKit.Particles(extinguisher.Transform, "Spray", new Vector2(40, 120), "soft");
         spray.Transform.LocalRotation = Mathf.Euler(0, 0, -35);
@@ -301,7 +304,9 @@ public static class LabScene
         SceneKit.Animate(arm.GameObject, new AnimationClip("Wave") { Loop = true }.AddRotation("",
             (0f, Vector3.Zero), (0.25f, new Vector3(0, 0, 18)), (0.5f, Vector3.Zero), (0.75f, new Vector3(0, 0, -18)), (1f, Vector3.Zero)));
         manager.arm = arm;
-        Toy(content, "Robot", "robot", At("robot", 2990, 230), null, manager, "Robot");
+        // Its greetings speak when the arm rises; the pop answers the lowering too.
+        var pop = SceneKit.Sound(null, "RobotPress", ShellSounds.ButtonPop);
+        Toy(content, "Robot", "robot", At("robot", 2990, 230), pop, manager, "Robot");
         manager.robotText = Picture(content, "RobotText", "bubble_sleep", 3270, 150);
 
         var blip = SceneKit.Sound(null, "RobotBlip", LabSounds.RobotBlip);
