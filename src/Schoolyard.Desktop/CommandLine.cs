@@ -12,6 +12,8 @@ public sealed class CommandLineOptions
     public string? DataDir { get; set; }
     /// <summary>How long a headless run without a scenario goes on, in simulated seconds.</summary>
     public double Seconds { get; set; } = 10;
+    /// <summary>A developer scene or test room to open in the window instead of the game.</summary>
+    public string? DevScene { get; set; }
     public bool Help { get; set; }
 }
 
@@ -36,6 +38,7 @@ public static class CommandLine
         new("--ads", "MODE", "demo ad networks: demo (default), none (no ads), failing (every load fails), slow (250 ms ping)", (_, v) => Schoolyard.Platform.Ads.AdsOptions.CommandLineArgs.AddRange(["--ads", v]), ["demo", "none", "failing", "slow"]),
         new("--ads-config", "FILE", "ad settings and demo fill as JSON (default: ads.json in the data folder)", (_, v) => Schoolyard.Platform.Ads.AdsOptions.CommandLineArgs.AddRange(["--ads-config", v])),
         new("--ads-ping", "VALUE", "the demo reachability ping: milliseconds, noreply or network (a real ping)", (_, v) => Schoolyard.Platform.Ads.AdsOptions.CommandLineArgs.AddRange(["--ads-ping", v])),
+        new("--dev-scene", "NAME", "open a developer scene or test room in the window (gallery, AdsDev, ...)", (o, v) => o.DevScene = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

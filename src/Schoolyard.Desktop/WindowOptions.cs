@@ -48,6 +48,7 @@ public sealed class WindowOptions
     {
         ScenarioPath = o.Scenario,
         DataDir = o.DataDir,
+        DevScene = o.DevScene,
         Game = GameCatalog.Default,
     };
 }

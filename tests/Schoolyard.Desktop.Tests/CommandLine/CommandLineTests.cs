@@ -18,6 +18,22 @@ public class CommandLineTests
         Assert.False(o.Help);
     }
 
+    [Fact]
+    public void A_developer_scene_is_named_on_the_command_line() =>
+        Assert.Equal("AdsDev", CommandLine.Parse(["--dev-scene", "AdsDev"]).DevScene);
+
+    [Theory]
+    [InlineData("gallery", true)]
+    [InlineData("AdsDev", true)]
+    [InlineData("adsdev", false)]
+    [InlineData("menu", false)]
+    public void Developer_scenes_are_the_gallery_and_the_test_rooms(string name, bool known)
+    {
+        _ = Schoolyard.Game.GameCatalog.Default;
+        Assert.Equal(known, DevScenes.Find(name) is not null);
+        Assert.Equal(known, DevScenes.AllNames.Contains(name));
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -63,6 +79,8 @@ public class CommandLineTests
     [Theory]
     [InlineData("--bogus", null, 2)]
     [InlineData("--help", null, 0)]
+    [InlineData("--dev-scene nowhere", null, 2)]
+    [InlineData("--headless --dev-scene gallery", null, 2)]
     [InlineData("--headless --scenario", "no such file here", 2)]
     [InlineData("--headless --scenario", "echo hi\nexpect errors == 0", 0)]
     [InlineData("--headless --scenario", "frames 2\nexpect errors == 1", 1)]
