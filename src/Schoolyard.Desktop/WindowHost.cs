@@ -199,7 +199,7 @@ public sealed partial class WindowHost : IDisposable
     {
         Directory.CreateDirectory(_dataDir);
         var services = _options.CreateServices?.Invoke(_dataDir, _log)
-            ?? Services.Desktop(_dataDir, _log, new DesktopServiceOptions { ExtraImageDecoders = new[] { new SkiaImageCodec() } });
+            ?? Services.Desktop(_dataDir, _log);
         return (services, RaylibAudioBackend.TryOpen(_log));
     }
 

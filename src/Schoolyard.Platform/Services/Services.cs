@@ -31,7 +31,7 @@ public sealed class Services : IDisposable
             Settings = settings ?? new MemoryStoredSettings(),
             Remote = remote ?? new MemoryRemoteSettings(),
             Files = files ?? new MemoryFileStore(),
-            Images = new ManagedImageCodec(),
+            Images = new SkiaImageCodec(),
             Network = network ?? new MemoryNetwork(),
             Device = device ?? new MemoryDevice(),
             Analytics = analytics ?? new MemoryAnalytics(),
@@ -69,10 +69,6 @@ public sealed class Services : IDisposable
         var network = new SystemNetwork(options.Network) { ReachabilityOverride = options.ReachabilityOverride };
         var analytics = new FileAnalytics(Path.Combine(folder, FileAnalytics.DefaultFileName), log);
         var device = new DesktopDevice(log, folder, options.Device);
-        var codec = new ManagedImageCodec(log);
-        IImageCodec images = options.ExtraImageDecoders.Count == 0
-            ? codec
-            : new ChainedImageCodec(codec, options.ExtraImageDecoders);
         owned.Add(settings);
         owned.Add(network);
         owned.Add(analytics);
@@ -85,7 +81,7 @@ public sealed class Services : IDisposable
             Settings = settings,
             Remote = remote,
             Files = new DiskFileStore(folder),
-            Images = images,
+            Images = new SkiaImageCodec(log),
             Network = network,
             Device = device,
             Analytics = analytics,
@@ -132,8 +128,6 @@ public sealed class DesktopServiceOptions
     public Reachability? ReachabilityOverride { get; init; }
     public NetworkOptions Network { get; init; } = new();
     public DeviceOptions Device { get; init; } = new();
-    /// <summary>Decoders tried after the built-in one (for example a Skia-backed one from the desktop host).</summary>
-    public IReadOnlyList<IImageCodec> ExtraImageDecoders { get; init; } = Array.Empty<IImageCodec>();
     public bool LogToFile { get; init; } = true;
     public long LogFileMaxBytes { get; init; } = FileLogSink.DefaultMaxBytes;
 }
