@@ -62,6 +62,7 @@ public static class Program
         var game = GameCatalog.Default;
         // Without a data folder a headless run starts from nothing and keeps nothing.
         using var services = options.DataDir is { } dir ? Services.Desktop(dir, log) : Services.InMemory();
+        AdsStartup.Install(services, options.Ads, log);
         return options.Scenario is { } file
             ? HeadlessRun.Scenario(game, services, log, file, Console.Out)
             : HeadlessRun.Run(game, services, log, options.Seconds, Console.Out);

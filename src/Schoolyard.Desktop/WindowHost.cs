@@ -200,6 +200,7 @@ public sealed partial class WindowHost : IDisposable
         Directory.CreateDirectory(_dataDir);
         var services = _options.CreateServices?.Invoke(_dataDir, _log)
             ?? Services.Desktop(_dataDir, _log);
+        AdsStartup.Install(services, _options.Ads, _log);
         return (services, RaylibAudioBackend.TryOpen(_log));
     }
 

@@ -1,9 +1,15 @@
 namespace Schoolyard.Platform;
 
-/// <summary>The services one engine reaches. Hosts choose the implementations.</summary>
+/// <summary>
+/// The services one engine reaches. Hosts choose the implementations: the common ones are members,
+/// and anything else a host provides (the ad SDKs, the game's own configuration) is kept by its type
+/// with <see cref="Add{T}"/> and found with <see cref="Get{T}"/>.
+/// </summary>
 public sealed class Services : IDisposable
 {
     private readonly List<IDisposable> _owned = new();
+    private readonly Dictionary<Type, object> _added = new();
+    private Engine? _engine;
     private bool _disposed;
 
     public required IStoredSettings Settings { get; init; }
@@ -90,10 +96,31 @@ public sealed class Services : IDisposable
         return services;
     }
 
-    /// <summary>Hands the engine to every service that needs it; the engine does this when it is made.</summary>
+    /// <summary>
+    /// Keeps <paramref name="service"/> as the one of type <typeparamref name="T"/>, in place of an
+    /// earlier one. A service that needs the engine is handed the engine now running at once.
+    /// </summary>
+    public void Add<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        _added[typeof(T)] = service;
+        if (_engine is not null && service is IEngineAttached a)
+        {
+            a.AttachEngine(_engine);
+        }
+    }
+
+    /// <summary>The service of type <typeparamref name="T"/> added with <see cref="Add{T}"/>, or null.</summary>
+    public T? Get<T>() where T : class => _added.GetValueOrDefault(typeof(T)) as T;
+
+    /// <summary>
+    /// Hands the engine to every service that needs it; the engine does this when it is made. Hosts
+    /// make a new engine on the same services for a fresh launch, and the services then serve that one.
+    /// </summary>
     internal void AttachTo(Engine engine)
     {
-        foreach (var s in new object[] { Settings, Remote, Files, Images, Network, Device, Analytics })
+        _engine = engine;
+        foreach (var s in new object[] { Settings, Remote, Files, Images, Network, Device, Analytics }.Concat(_added.Values))
         {
             if (s is IEngineAttached a)
             {
