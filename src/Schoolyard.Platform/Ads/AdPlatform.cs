@@ -6,9 +6,10 @@ namespace Schoolyard.Platform.Ads;
 /// the demo networks with default settings on first use (<see cref="For"/>).
 /// </summary>
 /// <remarks>
-/// The demo networks run on an engine's clock and objects, so each engine the services serve gets
-/// networks of its own, started from the values the ads file had when the platform was made: a
-/// relaunch does not inherit what the last run changed (a scenario's <c>ad mode</c>, say).
+/// The demo networks run on an engine's clock and objects. Services serve one engine at a time (a
+/// host makes a new one on the same services for a fresh launch), and each gets networks of its own,
+/// started from the values the ads file had when the platform was made: a relaunch does not inherit
+/// what the last run changed (a scenario's <c>ad mode</c>, say).
 /// </remarks>
 public sealed class AdPlatform : IEngineAttached
 {
