@@ -133,6 +133,29 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void Without_a_display_the_window_run_exits_with_3_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var folder = Directory.CreateTempSubdirectory("schoolyard-nodisplay").FullName;
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Assert.Equal(WindowHost.WindowUnavailableExitCode, Program.Main(["--data-dir", folder]));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData("--bogus", null, 2)]
     [InlineData("--help", null, 0)]
