@@ -56,7 +56,8 @@ public class RoomSceneTests
     {
         var room = new RoomVisit(name);
         var floor = room.Named("Floor");
-        var table = Assert.Single(room.Surfaces, s => s != floor);
+        // Rooms with hidden ledges too send their floor items to the furniture drawn with its own picture.
+        var table = room.Surfaces.Where(s => s != floor).OrderByDescending(s => s.GetComponent<Image>() is not null).First();
         foreach (var item in room.Items)
         {
             var from = room.SurfaceUnder(item);
