@@ -11,6 +11,7 @@ import draw_menu
 import draw_corridor
 import draw_rooms
 import draw_fx
+import draw_cafe
 
 SECTIONS = [
     ("ui/", "Interface"), ("ui/achievements/", "Achievement icons"), ("splash/", "Splash"), ("menu/", "Main menu"),
@@ -95,6 +96,7 @@ def main():
     for room in (draw_rooms.classroom, draw_rooms.artroom, draw_rooms.lab, draw_rooms.library,
                  draw_rooms.bathroom, draw_rooms.cafe, draw_rooms.ground):
         room()
+    draw_cafe.draw()
     draw_fx.draw()
 
     rows = sorted(svglib.CATALOG)
