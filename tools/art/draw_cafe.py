@@ -3,7 +3,7 @@ and the close-up of the eating table with its dishes and the bite shape."""
 import svglib
 from svglib import *
 from draw_rooms import room_wall, tile_floor, legs, W, FLOOR_Y
-from draw_corridor import window, kid_sun, kid_house, kid_flower, kid_fish
+from draw_corridor import kid_sun, kid_house, kid_flower, kid_fish
 
 CRUST = "#f6d49a"
 MILK = "#f7f3ea"
@@ -51,22 +51,20 @@ def background():
     awn = "".join(path(f"M{640 + i * 80},250 H{720 + i * 80} V320 Q{680 + i * 80},356 {640 + i * 80},320 Z",
                        fill=RED if i % 2 == 0 else WHITE, sw=6) for i in range(12))
     b += [rect(620, 222, 980, 36, rx=10, fill=RED, sw=7), awn]
-    # radio shelf and window
+    # radio shelf
     b += [rect(2040, 470, 360, 30, rx=10, fill=WOOD_DARK, sw=7),
           path("M2080,500 L2120,560 H2136 V500 Z", fill=WOOD_DARK, sw=5), path("M2360,500 L2320,560 H2304 V500 Z", fill=WOOD_DARK, sw=5)]
-    b += [window(1660, 180, 300, 260)]
-    # cash counter and the eating table's legs and chairs
-    b += counter(2460, 640, 640, 222, TEAL)
-    b += [rect(3160, 710, 36, FLOOR_Y - 710, rx=8, fill=WOOD_DARK, sw=6), rect(3660, 710, 36, FLOOR_Y - 710, rx=8, fill=WOOD_DARK, sw=6),
-          shadow(3178, FLOOR_Y + 4, 60, 8), shadow(3678, FLOOR_Y + 4, 60, 8)]
-    b += chair(3020, PINK) + chair(3730, PINK)
-    # pendant lamps over the counters
-    for x in (1110, 2780, 3430):
+    # cash counter, and the eating table's legs and a chair
+    b += counter(2460, 640, 700, 222, TEAL)
+    b += [rect(3290, 720, 36, FLOOR_Y - 720, rx=8, fill=WOOD_DARK, sw=6), rect(3670, 720, 36, FLOOR_Y - 720, rx=8, fill=WOOD_DARK, sw=6),
+          shadow(3308, FLOOR_Y + 4, 60, 8), shadow(3688, FLOOR_Y + 4, 60, 8)]
+    # pendant lamps
+    for x in (1110, 2210, 3560):
         b += [line(x, 130, x, 170, sw=5), path(f"M{x - 60},210 Q{x - 60},170 {x},170 Q{x + 60},170 {x + 60},210 Z", fill=TEAL, sw=6),
               ellipse(x, 212, 42, 8, fill="#fff6c7", sw=5)]
     save("rooms/cafe/cafe_bg", W, 1080, b,
-         "cafe: a fridge cabinet with three shelves (its door is separate), a juice bar with a striped awning, a window, "
-         "a radio shelf, a teal cash counter, eating-table legs and two pink chairs, cup bunting, red checker floor",
+         "cafe: a fridge cabinet with three shelves (its door is separate), a juice bar with a striped awning, "
+         "a radio shelf, a teal cash counter, eating-table legs, cup bunting, red checker floor",
          "scene 'Cafe' background")
 
 
@@ -154,7 +152,7 @@ def frames():
     cols = {1: ORANGE, 2: BLUE, 3: PINK}
     for n, names in sets.items():
         for name in names:
-            w = h = 200
+            w = h = 180
             save(f"rooms/cafe/frames/frame{n}_{name}", w, h, [
                 rect(6, 6, w - 12, h - 12, rx=14, fill=cols[n], sw=7), rect(26, 26, w - 52, h - 52, rx=6, fill=mats[n], sw=5),
                 g(pics[name](w - 52, h - 52), transform="translate(26,26)"),
@@ -235,9 +233,9 @@ def bill_machine():
 
 
 def tray_cup_plates():
-    save("rooms/cafe/tray", 300, 60, [
-        rect(6, 14, 288, 34, rx=16, fill=RED), rect(26, 8, 248, 16, rx=8, fill="#ff8a8d", sw=5),
-        circle(34, 31, 7, fill=INK, stroke=None), circle(266, 31, 7, fill=INK, stroke=None),
+    save("rooms/cafe/tray", 260, 60, [
+        rect(6, 14, 248, 34, rx=16, fill=RED), rect(26, 8, 208, 16, rx=8, fill="#ff8a8d", sw=5),
+        circle(34, 31, 7, fill=INK, stroke=None), circle(226, 31, 7, fill=INK, stroke=None),
     ], "red serving tray with handles", "cafe tray that slides along the counter (Drag1) and holds what lands on it")
     cw, ch = 140, 210
 
@@ -277,6 +275,10 @@ def tray_cup_plates():
 # Eating table close-up -------------------------------------------------------------------------------
 
 def eating():
+    save("rooms/cafe/eating_table", 560, 60, [
+        rect(6, 8, 548, 44, rx=22, fill=WHITE),
+        rect(6, 8, 548, 16, rx=8, fill=PINK, sw=6),
+    ], "eating table top with a pink edge", "cafe resting surface on the painted legs at (3220, 660)")
     save("rooms/cafe/plate_button", 260, 130, [
         ellipse(130, 98, 120, 26, fill=WHITE), ellipse(130, 94, 84, 16, fill="#eef6fb", sw=4),
         path("M70,92 L130,30 L190,92 Z", fill=CRUST), path("M76,92 H184 L178,100 H82 Z", fill=GREEN, sw=4),

@@ -7,9 +7,10 @@ namespace Schoolyard.Game;
 /// and without falling out.
 /// </summary>
 /// <remarks>
-/// An item is taken only once the finger has let it go: one carried across the door is not snatched on
-/// the way, and one let go inside the pocket is taken in the next physics step, though it entered while
-/// still carried. The item stops feeling gravity, or it would fall out of the pocket at once.
+/// Only an item on its way down is taken: one let go over the door, not one carried across it (it is
+/// taken in the first physics step after the finger lifts, though it entered while carried), and not one
+/// resting on a fridge shelf that the shut door now covers (it stays in the fridge). The item stops
+/// feeling gravity, or it would fall straight out of the pocket.
 /// </remarks>
 public class FridgeCollider : Behaviour
 {
@@ -24,7 +25,7 @@ public class FridgeCollider : Behaviour
         var item = other.GameObject;
         // Only loose items (with a body) are caught; fixed furniture touching the pocket is not.
         if (item.GetComponent<Rigidbody2D>() is not { } body || item.GetComponent<BoxCollider2D>() is not { } box
-            || IsCarried(item) || item.Transform.Parent == FridgeDoor.Transform)
+            || body.GravityScale == 0 || IsCarried(item) || item.Transform.Parent == FridgeDoor.Transform)
         {
             return;
         }
