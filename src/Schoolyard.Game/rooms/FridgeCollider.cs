@@ -7,10 +7,10 @@ namespace Schoolyard.Game;
 /// and without falling out.
 /// </summary>
 /// <remarks>
-/// Only an item on its way down is taken: one let go over the door, not one carried across it (it is
-/// taken in the first physics step after the finger lifts, though it entered while carried), and not one
-/// resting on a fridge shelf that the shut door now covers (it stays in the fridge). The item stops
-/// feeling gravity, or it would fall straight out of the pocket.
+/// Only an item on its way down is taken: one let go over the door (a carried item is a trigger and
+/// touches nothing, so it is taken in the first physics step after the finger lifts, though it came in
+/// while carried), not one resting on a fridge shelf that the shut door now covers (it stays in the
+/// fridge). The item stops feeling gravity, or it would fall straight out of the pocket.
 /// </remarks>
 public class FridgeCollider : Behaviour
 {
@@ -25,7 +25,7 @@ public class FridgeCollider : Behaviour
         var item = other.GameObject;
         // Only loose items (with a body) are caught; fixed furniture touching the pocket is not.
         if (item.GetComponent<Rigidbody2D>() is not { } body || item.GetComponent<BoxCollider2D>() is not { } box
-            || body.GravityScale == 0 || IsCarried(item) || item.Transform.Parent == FridgeDoor.Transform)
+            || body.GravityScale == 0 || item.Transform.Parent == FridgeDoor.Transform)
         {
             return;
         }
@@ -36,7 +36,4 @@ public class FridgeCollider : Behaviour
         body.BodyType = RigidbodyType2D.Dynamic;
         body.GravityScale = 0;
     }
-
-    private static bool IsCarried(GameObject item) =>
-        DragAndDrop.Instance is { draggingItem: true } drag && ReferenceEquals(drag.draggedObject, item);
 }
