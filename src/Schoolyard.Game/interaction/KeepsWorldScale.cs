@@ -4,26 +4,23 @@ using Schoolyard.Platform;
 namespace Schoolyard.Game;
 
 /// <summary>
-/// Cancels the scale of the objects above it, so what it holds keeps its shape while its parent is
-/// squeezed or stretched (a pocket on a door that narrows as it swings open).
+/// Keeps the world scale it started with whatever its parent's scale does, so what it holds keeps its
+/// shape while the parent is squeezed or stretched (a pocket on a door that narrows as it swings open).
 /// </summary>
 public class KeepsWorldScale : Behaviour
 {
-    protected override void Start() => Keep();
+    private Vector3 _rest;
 
-    protected override void LateUpdate() => Keep();
+    protected override void Start() => _rest = Transform.LossyScale;
 
-    private void Keep()
+    protected override void LateUpdate()
     {
-        var above = Transform.Parent?.LossyScale ?? Vector3.One;
-        if (above.X == 0 || above.Y == 0 || above.Z == 0)
+        var now = Transform.LossyScale;
+        if (now == _rest || now.X == 0 || now.Y == 0 || now.Z == 0)
         {
             return;
         }
-        var wanted = new Vector3(1 / above.X, 1 / above.Y, 1 / above.Z);
-        if (Transform.LocalScale != wanted)
-        {
-            Transform.LocalScale = wanted;
-        }
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(s.X * _rest.X / now.X, s.Y * _rest.Y / now.Y, s.Z * _rest.Z / now.Z);
     }
 }

@@ -7,10 +7,11 @@ namespace Schoolyard.Game;
 /// and without falling out.
 /// </summary>
 /// <remarks>
-/// Only an item on its way down is taken: one let go over the door (a carried item is a trigger and
-/// touches nothing, so it is taken in the first physics step after the finger lifts, though it came in
-/// while carried), not one resting on a fridge shelf that the shut door now covers (it stays in the
-/// fridge). The item stops feeling gravity, or it would fall straight out of the pocket.
+/// Only an item on its way down is taken: one let go over the door, not one being carried across it
+/// (the carrying finger would give it its gravity back and it would fall off the door once let go; it is
+/// taken in the first physics step after the finger lifts instead), and not one resting on a fridge shelf
+/// that the shut door now covers (it stays in the fridge). The item stops feeling gravity, or it would
+/// fall straight out of the pocket.
 /// </remarks>
 public class FridgeCollider : Behaviour
 {
@@ -25,7 +26,7 @@ public class FridgeCollider : Behaviour
         var item = other.GameObject;
         // Only loose items (with a body) are caught; fixed furniture touching the pocket is not.
         if (item.GetComponent<Rigidbody2D>() is not { } body || item.GetComponent<BoxCollider2D>() is not { } box
-            || body.GravityScale == 0 || item.Transform.Parent == FridgeDoor.Transform)
+            || body.GravityScale == 0 || IsCarried(item))
         {
             return;
         }
@@ -36,4 +37,7 @@ public class FridgeCollider : Behaviour
         body.BodyType = RigidbodyType2D.Dynamic;
         body.GravityScale = 0;
     }
+
+    private static bool IsCarried(GameObject item) =>
+        DragAndDrop.Instance is { draggingItem: true } drag && ReferenceEquals(drag.draggedObject, item);
 }

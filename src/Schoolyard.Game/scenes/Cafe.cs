@@ -40,7 +40,7 @@ public static class CafeScene
         kit.Cup(1430);
 
         room.Surface("EatingTable", "eating_table", EatingTableLeft, EatingTableTop);
-        room.Item("sandwich", "sandwich", 600);
+        room.Item("sandwich", "sandwich", 780);
         room.Item("cheese", "cheese", 1520);
         room.Item("cupcake", "cupcake", 2300);
         // On the tray, a little sunk into it, so the tray holds it from the start.
@@ -313,6 +313,8 @@ public static class CafeScene
             go.Tag = "surface";
             var doorBox = go.AddComponent<BoxCollider2D>();
             doorBox.Size = doorSize;
+            // The collider is placed from the pivot, which now sits on the hinge.
+            doorBox.Offset = new Vector2(-doorSize.X / 2, 0);
             doorBox.IsTrigger = true;
             _m.doorOpen = SceneKit.Sprite("fridge_door_open");
             _m.doorClose = SceneKit.Sprite("fridge_door_close");

@@ -86,6 +86,22 @@ public class CafeCatchingTests
         Assert.True(MathF.Abs(now.X - size.X) < 0.01f && MathF.Abs(now.Y - size.Y) < 0.01f, $"it keeps its size ({size} then {now})");
     }
 
+    [Fact]
+    public void An_item_carried_across_the_shut_door_is_not_taken_on_the_way()
+    {
+        var cafe = new CafeVisit();
+        var door = cafe.Named("FridgeDoor");
+        var item = cafe.Named("cheese");
+        cafe.Room.CentreOn(CafeVisit.Centre(door).X);
+        var from = CafeVisit.Centre(item);
+        var beyond = new Vector2(RoomVisit.BoundsOf(door).Min.X - 0.5f, from.Y);
+        // Slowly along the floor across the door's foot, and let go beyond it.
+        cafe.Room.Carry(from, beyond, steps: 60);
+        cafe.Host.Seconds(1.5);
+        Assert.NotSame(cafe.Named("DoorPocket").Transform, item.Transform.Parent);
+        Assert.Same(cafe.Room.Named("Floor"), cafe.Room.SurfaceUnder(item));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
