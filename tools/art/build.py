@@ -73,7 +73,7 @@ shifted right, hinge on the leaf's left edge; `bath`/`bath2` to about 0.5 x-scal
 | lab | `lab_bench` (2950, 650) | cabinet under it | wall x 2880-3800, y 160-600 (robot, gauge, frames); floor x 2300-2950 (volcano) |
 | library | `library_shelf` (2380, 600) | two brackets; big books stand on it | wall x 2350-3100, y 160-330 above the books (picture frame) |
 | bathroom | `bath_shelf` (620, 640) | towel rail above | sinks under the mirrors centred x 1600 and 2000; stalls x 2200-2900; fans on the ceiling band; tub foam over x 3080-3700, y 600-660 |
-| cafe | `cafe_table` (2650, 650) | two table legs, two chairs | counter top x 780-1150 at y 610 (bill machine); wall x 3480-3800 (fridge, candy machine); x 1900-2000 and above the table (frames, juice buttons) |
+| cafe | `eating_table` (3220, 660) | two table legs | fridge x 120-560, y 220-860 (its door a sprite); juice bar top x 640-1580 at y 610 (drinks, cup); candy machine x 1660-1960; radio shelf x 2040-2400 at y 470; cash counter top x 2440-3180 at y 640 (till, bill above it, tray); frames x 2840-3500, y 200-420 |
 | ground | `ground_bench` (2650, 700) | two bench legs | x 1400-2600 for the swings; sky for the flying star |
 
 Library books: the closed face (70x300, a standing spine) has the proportions of the closed book's

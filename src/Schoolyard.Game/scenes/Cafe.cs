@@ -339,10 +339,10 @@ public static class CafeScene
             blocker.Size = new Vector2(Screen.DesignWidth, Screen.DesignHeight);
             blocker.IsTrigger = true;
             dimmer.GameObject.Tag = "surface";
-            SceneKit.Block(panel, "TableEdge", Palette.Pink, new Vector2(0, -300), new Vector2(Screen.DesignWidth, 40)).RaycastTarget = false;
-            SceneKit.Block(panel, "TableTop", Color.FromHex("#ffffff"), new Vector2(0, -410), new Vector2(Screen.DesignWidth, 180)).RaycastTarget = false;
+            SceneKit.Block(panel, "TableEdge", Palette.Pink, new Vector2(0, -340), new Vector2(Screen.DesignWidth, 40)).RaycastTarget = false;
+            SceneKit.Block(panel, "TableTop", Color.FromHex("#ffffff"), new Vector2(0, -450), new Vector2(Screen.DesignWidth, 180)).RaycastTarget = false;
 
-            SceneKit.Image(panel, "BigPlate", "plate_big", new Vector2(-80, -170)).RaycastTarget = false;
+            SceneKit.Image(panel, "BigPlate", "plate_big", new Vector2(-80, -150)).RaycastTarget = false;
             var food = SceneKit.Image(panel, "Food", "dish_sandwich", new Vector2(-80, -20));
             food.MaskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
             var foodObject = food.GameObject;
