@@ -11,6 +11,8 @@ import draw_menu
 import draw_corridor
 import draw_rooms
 import draw_fx
+import draw_artroom
+import draw_bathroom
 import draw_cafe
 
 SECTIONS = [
@@ -27,6 +29,8 @@ lines, groups, linear/radial gradients; no text, images, filters or stylesheets)
 its file's stem; `width`/`height` are its on-screen size in design pixels (frame 1920x1080, y down in
 the pictures) and equal the `viewBox`. The only stems shared on purpose are the library's books:
 `rooms/library/books/open/red.svg` and `rooms/library/books/closed/red.svg` (same for `blue`).
+The art room's colours share stems too: a paint pot, a brush tip, the board's picture and each canvas
+piece of one colour are `rooms/artroom/paint/<folder>/<colour>.svg`, matched by name in the room's code.
 
 The pictures are generated from `tools/art/draw_*.py` by `tools/art/build.py`, which also rewrites this
 file; `tools/art/check_svg.py` checks sizes, allowed elements, unique stems and this list.
@@ -72,7 +76,7 @@ shifted right, hinge on the leaf's left edge; `bath`/`bath2` to about 0.5 x-scal
 | artroom | `art_table` (1500, 660) | two table legs | wall x 1250-2500, y 380-590 and x 2960-3060 (art board, canvases, shapes); floor |
 | lab | `lab_bench` (2950, 650) | cabinet under it | wall x 2880-3800, y 160-600 (robot, gauge, frames); floor x 2300-2950 (volcano) |
 | library | `library_shelf` (2380, 600) | two brackets; big books stand on it | wall x 2350-3100, y 160-330 above the books (picture frame) |
-| bathroom | `bath_shelf` (620, 640) | towel rail above | sinks under the mirrors centred x 1600 and 2000; stalls x 2200-2900; fans on the ceiling band; tub foam over x 3080-3700, y 600-660 |
+| bathroom | `bath_shelf` (620, 640) | towel rail above | tissue box (160, 380), bin (40, 660); fans in their vents at (850, 150) and (1960, 150), switches (1130, 170) and (2000, 430); taps on the basins centred x 1470 and 1800; four stalls from x 2180 every 300 (doors 260x440 at y 420); tub from x 3360, soap pump (3440, 400), foam over x 3400-3800, y 600-650 |
 | cafe | `eating_table` (3220, 660) | two table legs | fridge x 120-560, y 220-860 (its door a sprite); juice bar top x 640-1580 at y 610 (drinks, cup); candy machine x 1660-1960; radio shelf x 2040-2400 at y 470; cash counter top x 2440-3180 at y 640 (till, bill above it, tray); frames x 2840-3500, y 200-420 |
 | ground | `ground_bench` (2650, 700) | two bench legs | x 1400-2600 for the swings; sky for the flying star |
 
@@ -96,6 +100,8 @@ def main():
     for room in (draw_rooms.classroom, draw_rooms.artroom, draw_rooms.lab, draw_rooms.library,
                  draw_rooms.bathroom, draw_rooms.cafe, draw_rooms.ground):
         room()
+    draw_artroom.draw()
+    draw_bathroom.draw()
     draw_cafe.draw()
     draw_fx.draw()
 

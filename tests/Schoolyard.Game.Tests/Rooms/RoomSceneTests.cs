@@ -36,7 +36,7 @@ public class RoomSceneTests
         // The pacing count lives on the one surviving counter; a room's own would start it again.
         Assert.Single(room.Engine.AllObjects(), g => g.Name == SceneExit.CounterObject);
 
-        Assert.InRange(room.Items.Length, 2, 4);
+        Assert.InRange(room.Items.Length, 2, 6);
         foreach (var item in room.Items)
         {
             Assert.NotNull(item.RectTransform);
