@@ -303,7 +303,8 @@ def eating():
         path("M40,60 Q280,-10 520,60 L500,90 Q280,30 60,90 Z", fill="#e0a96d", sw=7),
         circle(200, 140, 30, fill=RED, sw=6), circle(340, 130, 30, fill=RED, sw=6), circle(280, 250, 28, fill=RED, sw=6),
         circle(250, 190, 8, fill=GREEN, stroke=None), circle(360, 200, 8, fill=GREEN, stroke=None),
-    ], "a slice of pizza with tomato dots", "cafe eating close-up dish (eaten with bites)")
+        face(280, 190, 1.3, cheeks=PINK),
+    ], "a smiling slice of pizza with tomato dots", "cafe eating close-up dish (eaten with bites)")
     save("rooms/cafe/dishes/dish_cake", dw, dh, [
         rect(60, 150, 440, 230, rx=24, fill="#ffe0ef", sw=8),
         path("M60,190 Q110,230 160,190 Q210,230 260,190 Q310,230 360,190 Q410,230 460,190 Q480,210 500,190 V170 Q500,150 476,150 H84 Q60,150 60,174 Z", fill=PINK, sw=7),
