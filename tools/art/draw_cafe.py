@@ -47,7 +47,7 @@ def background():
         b.append(path(f"M{x},60 L{x + 130},60 L{x + 65},130 Z", fill=(RED, YELLOW, TEAL, PINK)[i % 4], sw=5))
     b += fridge_body(120, 220, 440, 640)
     # juice bar with a striped awning
-    b += counter(660, 610, 900, 252, ORANGE)
+    b += counter(660, 610, 960, 252, ORANGE)
     awn = "".join(path(f"M{640 + i * 80},250 H{720 + i * 80} V320 Q{680 + i * 80},356 {640 + i * 80},320 Z",
                        fill=RED if i % 2 == 0 else WHITE, sw=6) for i in range(12))
     b += [rect(620, 222, 980, 36, rx=10, fill=RED, sw=7), awn]
@@ -233,10 +233,12 @@ def bill_machine():
 
 
 def tray_cup_plates():
-    save("rooms/cafe/tray", 260, 60, [
-        rect(6, 14, 248, 34, rx=16, fill=RED), rect(26, 8, 208, 16, rx=8, fill="#ff8a8d", sw=5),
-        circle(34, 31, 7, fill=INK, stroke=None), circle(226, 31, 7, fill=INK, stroke=None),
-    ], "red serving tray with handles", "cafe tray that slides along the counter (Drag1) and holds what lands on it")
+    save("rooms/cafe/tray", 260, 100, [
+        path("M6,20 H254 L236,92 Q234,96 228,96 H32 Q26,96 24,92 Z", fill=RED),
+        rect(20, 8, 220, 18, rx=9, fill="#ff8a8d", sw=5),
+        circle(60, 58, 12, fill=INK, stroke=None), circle(200, 58, 12, fill=INK, stroke=None),
+        stroke_path("M100,62 Q130,80 160,62", stroke=WHITE, sw=6),
+    ], "deep red serving tray with two handle holes and a smile", "cafe tray that slides along the counter (Drag1) and holds what lands on it")
     cw, ch = 140, 210
 
     def cup(lifted):

@@ -37,14 +37,14 @@ public static class CafeScene
         kit.Frames();
         var table = kit.EatingTable();
         kit.Tray(2840);
-        kit.Cup(1430);
+        kit.Cup(1470);
 
         room.Surface("EatingTable", "eating_table", EatingTableLeft, EatingTableTop);
         room.Item("sandwich", "sandwich", 780);
         room.Item("cheese", "cheese", 1520);
         room.Item("cupcake", "cupcake", 2300);
         // On the tray, a little sunk into it, so the tray holds it from the start.
-        room.Item("juice", "juice", 2970, CashCounterTop - 55);
+        room.Item("juice", "juice", 2970, CashCounterTop - 95);
         room.Item("milk", "milk", FridgeLeft + 130, FridgeTop + 340);
         kit.FridgeDoor();
         kit.CloseUp(table);
@@ -93,7 +93,7 @@ public static class CafeScene
 
         public void Counters()
         {
-            Rest("JuiceBarTop", 640, JuiceBarTop, 940, 30);
+            Rest("JuiceBarTop", 640, JuiceBarTop, 1000, 30);
             Rest("CashCounterTop", 2440, CashCounterTop, 740, 30);
         }
 
@@ -122,7 +122,8 @@ public static class CafeScene
             string[] operations = { "juise", "juise2", "juise3", "juise4" };
             for (var i = 0; i < sets.Length; i++)
             {
-                Toy("Juice" + (i + 1), sets[i][0], 670 + i * 190, JuiceBarTop - 200, pour, operations[i]);
+                // Clear of the open fridge door's leaf, which stands up to x 670.
+                Toy("Juice" + (i + 1), sets[i][0], 710 + i * 190, JuiceBarTop - 200, pour, operations[i]);
             }
             _m.Juises = sets[0].Select(SceneKit.Sprite).ToArray();
             _m.Juises2 = sets[1].Select(SceneKit.Sprite).ToArray();
@@ -264,7 +265,7 @@ public static class CafeScene
         /// </summary>
         public void Tray(float left)
         {
-            var tray = Holder("Tray", "tray", left, CashCounterTop - 60);
+            var tray = Holder("Tray", "tray", left, CashCounterTop - SceneKit.Sprite("tray").Height);
             tray.AddComponent<Drag1>();
             tray.AddComponent<KeepsRoomStill>();
             tray.AddComponent<PressSound>().sound = Sound("TraySound", CafeSounds.TraySlide);
