@@ -56,12 +56,15 @@ public static class CafeSounds
         .Peak(-6)
         .Build();
 
-    /// <summary>The radio's song: a bouncy four-bar tune over a plucked bass, looping without a seam.</summary>
+    /// <summary>
+    /// The radio's song: a bouncy four-bar tune over a plucked bass, looping without a seam. Its last beat
+    /// rests, so nothing rings over the loop point and the song starts from silence.
+    /// </summary>
     public static SynthRecipe Song() => new SoundBuilder(RadioSong)
         .Tempo(132)
-        .Notes(Waveform.Triangle, "C5:1 E5:1 G5:1 E5:1 F5:1 A5:1 G5:2 E5:1 G5:1 C6:1 G5:1 F5:1 D5:1 C5:2",
+        .Notes(Waveform.Triangle, "C5:1 E5:1 G5:1 E5:1 F5:1 A5:1 G5:2 E5:1 G5:1 C6:1 G5:1 F5:1 D5:1 C5:1 -:1",
             new Envelope(0.01f, 0.1f, 0.5f, 0.12f), 0.35f)
-        .Notes(Waveform.Sine, "C3:2 G3:2 F3:2 C3:2 C3:2 G3:2 G2:2 C3:2", new Envelope(0.005f, 0.2f, 0.3f, 0.1f), 0.4f)
+        .Notes(Waveform.Sine, "C3:2 G3:2 F3:2 C3:2 C3:2 G3:2 G2:2 C3:1 -:1", new Envelope(0.005f, 0.2f, 0.3f, 0.1f), 0.4f)
         .Looping()
         .Peak(-7)
         .Build();
