@@ -268,6 +268,12 @@ def tray_cup_plates():
         rect(34, 8, 32, 18, rx=4, fill=BLUE, sw=5), rect(20, 80, 60, 50, fill=BLUE, stroke=None, op=0.85),
         face(50, 102, 0.6, ink=WHITE), path("M20,50 L34,24 H66 L80,50 V160 Q80,166 74,166 H26 Q20,166 20,160 Z", fill="none"),
     ], "bottle of milk with a blue label and a smile", "cafe carryable item")
+    save("rooms/cafe/bowl", 150, 100, [
+        path("M14,34 H136 Q132,92 75,94 Q18,92 14,34 Z", fill=BLUE),
+        ellipse(75, 34, 61, 12, fill="#fff3d6", sw=6),
+        circle(52, 30, 9, fill=YELLOW, sw=4), circle(80, 26, 9, fill=ORANGE, sw=4), circle(100, 32, 8, fill=YELLOW, sw=4),
+        stroke_path("M40,62 Q75,76 110,62", stroke=WHITE, sw=6, op=0.8),
+    ], "blue bowl of cereal", "cafe carryable dish")
     save("rooms/cafe/cheese", 140, 100, [
         path("M10,40 L120,14 L130,40 V88 H10 Z", fill=YELLOW), path("M10,40 H130", fill="none", sw=5),
         circle(40, 62, 10, fill="#f2c12e", sw=4), circle(90, 70, 7, fill="#f2c12e", sw=4), circle(104, 52, 6, fill="#f2c12e", sw=4),

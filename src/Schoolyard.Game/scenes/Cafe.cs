@@ -42,6 +42,7 @@ public static class CafeScene
         room.Surface("EatingTable", "eating_table", EatingTableLeft, EatingTableTop);
         room.Item("sandwich", "sandwich", 780);
         room.Item("cheese", "cheese", 1520);
+        room.Item("bowl", "bowl", 2070);
         room.Item("cupcake", "cupcake", 2300);
         // On the tray, a little sunk into it, so the tray holds it from the start.
         room.Item("juice", "juice", 2970, CashCounterTop - 95);
