@@ -21,6 +21,7 @@ public static class Sounds
         ArtSounds.All(),
         BathSounds.All(),
         LabSounds.All(),
+        CafeSounds.All(),
     }.SelectMany(recipes => recipes);
 
     public static bool Contains(string name) => Bank.Value.Contains(name);
