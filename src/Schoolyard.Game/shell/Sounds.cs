@@ -20,6 +20,8 @@ public static class Sounds
         ShellSounds.All(), RoomSounds.All(), LockerRoomSounds.All(),
         ArtSounds.All(),
         BathSounds.All(),
+        LabSounds.All(),
+        CafeSounds.All(),
         RewardSounds.All(),
     }.SelectMany(recipes => recipes);
 

@@ -209,6 +209,7 @@ internal static partial class ScenarioBuiltIns
         RegisterInput();
         RegisterServices();
         RegisterPresentation();
+        RegisterSound();
         RegisterMarks();
     }
 
@@ -220,6 +221,9 @@ internal static partial class ScenarioBuiltIns
 
     /// <summary>Expectations on what is shown and heard (texts, sprites, sounds).</summary>
     static partial void RegisterPresentation();
+
+    /// <summary>Recording and hearing the mix.</summary>
+    static partial void RegisterSound();
 
     /// <summary>Marks, checks measured from them, and the negated sound check.</summary>
     static partial void RegisterMarks();
