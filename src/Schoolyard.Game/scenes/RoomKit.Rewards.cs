@@ -90,7 +90,7 @@ internal static class RewardKit
             CharacterPanel(content, picture, layer, itemParent);
         }
         GiftBox(layer, itemParent, background);
-        FlyingStar(layer, copy);
+        FlyingStar(content, layer, copy);
     }
 
     private static void Sounds(Transform layer)
@@ -396,7 +396,12 @@ internal static class RewardKit
         return item;
     }
 
-    private static void FlyingStar(Transform layer, GameObject copy)
+    /// <summary>
+    /// The flying star flies in screen space along paths fixed to the screen, but it lives in the room,
+    /// just in front of the background: it passes behind the room's toys and never covers one a child
+    /// reaches for. Off its paths it waits left of the room's left edge, out of sight however the room pans.
+    /// </summary>
+    private static void FlyingStar(RectTransform content, Transform layer, GameObject copy)
     {
         for (var i = 0; i < Paths.Length; i++)
         {
@@ -408,7 +413,11 @@ internal static class RewardKit
                 SceneKit.Group(path.Transform, "Node", p, Vector2.Zero);
             }
         }
-        var go = SceneKit.Image(layer, "flying_star", "star", new Vector2(star_gotopos.OffScreenX, 200)).GameObject;
+        var image = SceneKit.Image(content, "flying_star", "star");
+        var go = image.GameObject;
+        // Content is anchored at its left middle: local x is measured from the room's left edge.
+        go.Transform.LocalPosition = new Vector3(star_gotopos.OffScreenX, Paths[0][0].Y, 0);
+        go.Transform.SetSiblingIndex(1);
         go.Tag = "flying_star";
         go.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
         var trail = go.AddComponent<ParticleSystem>();

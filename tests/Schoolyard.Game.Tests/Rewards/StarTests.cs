@@ -127,9 +127,14 @@ public class StarTests
         var takeOffs = new List<double>();
         var landings = new List<double>();
         var was = false;
+        var waiting = new List<float>();
         while (Since() < 45)
         {
             room.Host.Frames(1);
+            if (Math.Abs(Since() - 38) < 0.01)
+            {
+                waiting.Add(star.Transform.Position.X);
+            }
             var now = Flying(star);
             if (now != was)
             {
@@ -139,7 +144,7 @@ public class StarTests
         }
         Assert.Equal(new[] { 9.0, 26.0, 43.0 }, takeOffs.Select(t => Math.Round(t)));
         Assert.Equal(new[] { 16.0, 33.0 }, landings.Select(t => Math.Round(t)));
-        Assert.True(star.Transform.LocalPosition.X < -9, "between flights the star waits off the screen");
+        Assert.True(Assert.Single(waiting) < -Screen.DesignWidth / 200f - 1, "between flights the star waits off the screen");
     }
 
     [Fact]
