@@ -10,15 +10,17 @@ internal sealed partial class RoomKit
 }
 
 /// <summary>
-/// The rewards every room shares, laid over its scrolled picture. Fixed on the screen: the star bar, the
-/// reward-video button and the character button along the top-left edge, the character panel on the
-/// left, the gift box in the middle and the flying star's four paths. In the room: the two hidden stars,
-/// each on one of three anchors high on the walls, where furniture rarely stands.
+/// The rewards every room shares. Fixed on the screen: the star bar, the reward-video button and the
+/// character button along the top-left edge, the gift box in the middle and the flying star's four
+/// paths. In the room: the two hidden stars, each on one of three anchors high on the walls, the flying
+/// star just in front of the background, and the children's panel at the room's left end.
 /// </summary>
 internal static class RewardKit
 {
     private const float Margin = 24;
-    private const float BarWidth = 500;
+    /// <summary>The star bar is drawn this much larger than its picture (see <see cref="StarBar"/>).</summary>
+    private static float BarGrow => TopButton / SceneKit.Sprite("star_bar").PixelSize.Y;
+    private static float BarWidth => SceneKit.Sprite("star_bar").PixelSize.X * BarGrow;
     private const float TopButton = 120;
     private const float Gap = 40;
     private static readonly Vector2 PanelSize = new(240, 660);
@@ -30,7 +32,7 @@ internal static class RewardKit
     private static readonly Vector2 BoxCentre = new(0, -40);
     private static readonly Vector2 LidOnBox = new(0, 108);
 
-    /// <summary>Marks the toys that came out of a gift box (nothing treats them differently: they are found by it).</summary>
+    /// <summary>The gift toys' tag; nothing treats them differently, it only lets them be found.</summary>
     public const string GiftTag = "gift";
 
     /// <summary>The gift toys; each room's box holds three of them.</summary>
@@ -67,7 +69,6 @@ internal static class RewardKit
         var background = content.Find("Background")?.GameObject.GetComponent<Image>()?.Sprite?.Name ?? "";
         var (first, second) = Anchors.TryGetValue(background, out var a) ? a : DefaultAnchors;
 
-        // Only what takes part in the room's physics stays in the room: the rest rides on the screen.
         CharactersSit(content);
         var layer = SceneKit.Group(canvas, "Rewards");
         SceneKit.Stretch(layer);
@@ -126,7 +127,7 @@ internal static class RewardKit
     private static void StarBar(Transform layer)
     {
         // Drawn a little larger than its picture, so the bar is as tall as a finger needs.
-        var grow = TopButton / SceneKit.Sprite("star_bar").PixelSize.Y;
+        var grow = BarGrow;
         var image = SceneKit.Image(layer, "star_bar", "star_bar", Vector2.Zero, SceneKit.Sprite("star_bar").PixelSize * grow);
         TopLeft(image.RectTransform, Margin);
         var chime = SceneKit.Sound(image.Transform, "BarChime", LockerRoomSounds.Star);
@@ -227,7 +228,7 @@ internal static class RewardKit
     private static void RewardButton(Transform layer)
     {
         var tv = SceneKit.Image(layer, "RewardVideo", "video_star");
-        TopLeft(tv.RectTransform, Margin + BarWidth + Gap + 50);
+        TopLeft(tv.RectTransform, Margin + BarWidth + Gap);
         var caller = tv.GameObject.AddComponent<RewardVideoAdCaller_Vesk>();
         caller.RewardInteger = 0;
         tv.GameObject.AddComponent<Button>().Bind(caller, nameof(RewardVideoAdCaller_Vesk.CallRewardedVideo));
@@ -287,7 +288,7 @@ internal static class RewardKit
         }
 
         var toggle = SceneKit.Image(layer, "People", "people");
-        TopLeft(toggle.RectTransform, Margin + BarWidth + Gap + 50 + 160 + Gap);
+        TopLeft(toggle.RectTransform, Margin + BarWidth + Gap + SceneKit.Sprite("video_star").PixelSize.X + Gap);
         var list = toggle.GameObject.AddComponent<hearts>();
         list.CharacterList = go;
         var whoosh = SceneKit.Sound(toggle.Transform, "PanelWhoosh", RewardSounds.Whoosh);
