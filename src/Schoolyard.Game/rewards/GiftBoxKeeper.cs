@@ -43,8 +43,31 @@ public class GiftBoxKeeper : Behaviour
     }
 }
 
-/// <summary>Hides the popup it sits on.</summary>
+/// <summary>
+/// Hides the popup it sits on. While the popup shows, the room's drag controller rests, so a press on
+/// the popup's buttons does not also pick up a toy lying behind them.
+/// </summary>
 public class PopupClose : Behaviour
 {
+    private DragAndDrop? _resting;
+
     public void Close() => GameObject.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        if (GameObject.FindObjectOfType<DragAndDrop>() is { Enabled: true } drag)
+        {
+            drag.Enabled = false;
+            _resting = drag;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_resting is { IsAlive: true } drag)
+        {
+            drag.Enabled = true;
+        }
+        _resting = null;
+    }
 }

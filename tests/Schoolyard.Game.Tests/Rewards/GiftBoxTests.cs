@@ -137,6 +137,20 @@ public class GiftBoxTests
     }
 
     [Fact]
+    public void While_the_video_question_shows_a_press_on_its_buttons_carries_nothing_off()
+    {
+        var room = new RoomVisit(SceneNames.Cafe);
+        room.Host.Seconds(0.5);
+        var popup = room.Named("RewardedVideoConfirmation");
+        room.Tap(room.Named("RewardVideo"));
+        Assert.True(popup.ActiveInHierarchy);
+        Assert.False(room.Drag.Enabled);
+        room.Tap(room.Named("No"));
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.True(room.Drag.Enabled);
+    }
+
+    [Fact]
     public void The_character_list_hides_on_the_first_press_and_comes_back_on_the_next()
     {
         var room = new RoomVisit(SceneNames.Cafe);
