@@ -11,6 +11,8 @@ import draw_menu
 import draw_corridor
 import draw_rooms
 import draw_fx
+import draw_ground
+import draw_classroom
 
 SECTIONS = [
     ("ui/", "Interface"), ("ui/achievements/", "Achievement icons"), ("splash/", "Splash"), ("menu/", "Main menu"),
@@ -96,6 +98,8 @@ def main():
                  draw_rooms.bathroom, draw_rooms.cafe, draw_rooms.ground):
         room()
     draw_fx.draw()
+    draw_ground.draw()
+    draw_classroom.draw()
 
     rows = sorted(svglib.CATALOG)
     out = [HEAD]
