@@ -38,8 +38,8 @@ public static class GroundSounds
 
     /// <summary>A little toy motor: a buzzy low hum with a fast flutter, looping seamlessly while the car drives.</summary>
     public static SynthRecipe CarMotor() => new SoundBuilder(Motor)
-        .Tempo(1440)
-        .Notes(Waveform.Saw, "A2:1 A2:1 A2:1 A2:1 A2:1 A2:1 A2:1 A2:1 A2:1 A2:1 A2:1 A2:1", new Envelope(0.004f, 0.01f, 0.7f, 0.004f), 0.3f,
+        .Tempo(960)
+        .Notes(Waveform.Saw, "A2:1 A2:1 A2:1 A2:1 A2:1 A2:1 A2:1 A2:1", new Envelope(0.004f, 0.01f, 0.7f, 0.004f), 0.3f,
             filter: new Filter(FilterKind.LowPass, 700), legato: 0.85f)
         .Tone(Waveform.Square, 55, 0, 0.5f, new Envelope(0.01f, 0, 1, 0.01f), 0.12f, filter: new Filter(FilterKind.LowPass, 300))
         .Looping(0.5f)
