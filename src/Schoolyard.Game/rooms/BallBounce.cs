@@ -12,8 +12,8 @@ namespace Schoolyard.Game;
 public class BallBounce : Behaviour
 {
     // World units a second; slower impacts end the bouncing.
-    private const float RestSpeed = 1.2f;
-    private const float Bounciness = 0.62f;
+    private const float RestSpeed = 1.6f;
+    private const float Bounciness = 0.55f;
     private const float WallBounciness = 0.7f;
     private const float TapSeconds = 0.35f;
     private const float TapReach = 0.3f;

@@ -45,6 +45,7 @@ public static class ClassRoomScene
         room.Item("apple", "apple", DeskLeft + 330, desk);
         room.Item("crayons", "crayon_box", 420, cubbies);
         room.Item("storybook", "storybook", 800, cubbies);
+        room.StandItemsOnTheirFeet();
         room.Exits(manager);
     }
 

@@ -20,7 +20,7 @@ public static class GroundScene
     /// <summary>The car's centre stays on the grass in front of the fence, clear of the bottom strip.</summary>
     private static readonly Vector2 YardMin = RoomKit.Centre(300, 870, 0, 0);
     private static readonly Vector2 YardMax = RoomKit.Centre(3540, 745, 0, 0);
-    private static readonly Vector2 CarStart = RoomKit.Centre(2000, 870, 0, 0);
+    private static readonly Vector2 CarStart = RoomKit.Centre(1150, 870, 0, 0);
 
     /// <summary>The joystick's centre on the screen: left, above the home button and clear of the star bar.</summary>
     private static readonly Vector2 StickAt = new(190, 110);
@@ -45,12 +45,13 @@ public static class GroundScene
         room.Item("spade", "spade", 3560, sand);
         room.Item("kite", "kite", BenchLeft + 520, bench);
         Character(room, "Mia", "mia", 2480);
-        Character(room, "Leo", "leo", 1370);
+        Character(room, "Leo", "leo", 2000);
         // Something pushed by the bouncing ball slows down and stops instead of gliding away.
         foreach (var item in room.Items.Children)
         {
             item.GameObject.GetComponent<Rigidbody2D>()!.Drag = item.GameObject.Name == "beachball" ? 0.2f : 2f;
         }
+        room.StandItemsOnTheirFeet();
         room.Exits(manager);
     }
 

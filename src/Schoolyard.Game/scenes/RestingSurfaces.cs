@@ -33,6 +33,20 @@ internal static class RestingSurfaces
         return top;
     }
 
+    /// <summary>
+    /// Pivots every item at its foot, so an item that shrinks as it comes to rest on the furniture (or a
+    /// child that sits down) stays standing on it rather than hanging in the air.
+    /// </summary>
+    public static void StandItemsOnTheirFeet(this RoomKit room)
+    {
+        foreach (var item in room.Items.Children)
+        {
+            var rt = (RectTransform)item;
+            SceneKit.Pivot(rt, new Vector2(0.5f, 0));
+            item.GameObject.GetComponent<BoxCollider2D>()!.Offset = new Vector2(0, rt.SizeDelta.Y / 2);
+        }
+    }
+
     /// <summary>Walls beyond the room's ends and above its top, so nothing pushed or bounced leaves it.</summary>
     public static void Walls(this RoomKit room)
     {

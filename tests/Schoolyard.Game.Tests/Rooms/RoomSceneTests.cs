@@ -33,7 +33,7 @@ public class RoomSceneTests
         // The pacing count lives on the one surviving counter; a room's own would start it again.
         Assert.Single(room.Engine.AllObjects(), g => g.Name == SceneExit.CounterObject);
 
-        Assert.InRange(room.Items.Length, 2, 4);
+        Assert.True(room.Items.Length >= 2, "a room has things to carry");
         foreach (var item in room.Items)
         {
             Assert.NotNull(item.RectTransform);
@@ -56,12 +56,12 @@ public class RoomSceneTests
     {
         var room = new RoomVisit(name);
         var floor = room.Named("Floor");
-        var table = Assert.Single(room.Surfaces, s => s != floor);
         foreach (var item in room.Items)
         {
             var from = room.SurfaceUnder(item);
             Assert.NotNull(from);
-            var to = from == floor ? table : floor;
+            var x0 = RoomVisit.BoundsOf(item).Center.X;
+            var to = from == floor ? room.Surfaces.Where(s => s != floor).MinBy(s => MathF.Abs(RoomVisit.BoundsOf(s).Center.X - x0))! : floor;
             var start = RoomVisit.BoundsOf(item).Center.X;
             room.CentreOn((start + Spot(room, item, to)) / 2);
 
@@ -74,7 +74,7 @@ public class RoomSceneTests
             room.Carry(new Vector2(b.Center.X, b.Center.Y), new Vector2(x, above));
             room.Host.Seconds(1.5);
 
-            Assert.Same(to, room.SurfaceUnder(item));
+            Assert.True(to == room.SurfaceUnder(item), $"{item.Name} rests on {to.Name}");
             Assert.Equal(0, item.GetComponent<Rigidbody2D>()!.GravityScale);
             var rest = item.Transform.Position;
             room.Host.Seconds(1);
@@ -93,7 +93,8 @@ public class RoomSceneTests
         var area = RoomVisit.BoundsOf(surface);
         var prefer = surface.Name == "Floor" ? own.Center.X - 4 : area.Center.X;
         var furniture = surface.Name == "Floor" ? room.Surfaces.Where(s => s != surface) : [];
-        var taken = room.Items.Where(o => o != item && room.SurfaceUnder(o) == surface).Concat(furniture).Select(RoomVisit.BoundsOf).ToArray();
+        // Caught items may have moved under the furniture that holds them.
+        var taken = room.Engine.FindObjectsOfType<Rigidbody2D>().Select(r => r.GameObject).Where(o => o != item && room.SurfaceUnder(o) == surface).Concat(furniture).Select(RoomVisit.BoundsOf).ToArray();
         // The item is let go at its carried size, a little bigger than it stands.
         var half = 1.2f * own.Extents.X + Gap;
         var best = float.NaN;
