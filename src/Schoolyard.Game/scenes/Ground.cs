@@ -22,8 +22,8 @@ public static class GroundScene
     private static readonly Vector2 YardMax = RoomKit.Centre(3540, 745, 0, 0);
     private static readonly Vector2 CarStart = RoomKit.Centre(1150, 870, 0, 0);
 
-    /// <summary>The joystick's centre on the screen: left, above the home button and clear of the star bar.</summary>
-    private static readonly Vector2 StickAt = new(190, 110);
+    /// <summary>The joystick's centre on the screen: left, under the star bar and above the swing seats and the toys on the ground.</summary>
+    private static readonly Vector2 StickAt = new(190, 260);
 
     public static void Build(Scene scene)
     {
