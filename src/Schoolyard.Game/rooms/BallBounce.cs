@@ -19,6 +19,8 @@ public class BallBounce : Behaviour
     private const float TapReach = 0.3f;
 
     public float KickSpeed = 8.5f;
+    /// <summary>The room's drag controller, which carries the ball.</summary>
+    public DragAndDrop Drag = null!;
     public bool bouncing;
 
     private Rigidbody2D _body = null!;
@@ -34,7 +36,7 @@ public class BallBounce : Behaviour
         _box = GetComponent<BoxCollider2D>()!;
     }
 
-    private bool Carried => DragAndDrop.Instance is { draggingItem: true } drag && drag.draggedObject == GameObject;
+    private bool Carried => Drag is { draggingItem: true } && Drag.draggedObject == GameObject;
 
     protected override void Update()
     {
@@ -61,7 +63,7 @@ public class BallBounce : Behaviour
     {
         if (bouncing && !_carried)
         {
-            if (_box.IsTrigger && DragAndDrop.Instance?.draggedObject != GameObject)
+            if (_box.IsTrigger && Drag.draggedObject != GameObject)
             {
                 bouncing = false;
             }

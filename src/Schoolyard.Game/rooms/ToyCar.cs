@@ -26,6 +26,15 @@ public class ToyCar : Behaviour
     /// <summary>The body that bounces while the motor runs (a child, so the car's place is not disturbed).</summary>
     public Transform? Body;
 
+    /// <summary>
+    /// Furniture standing on the line <see cref="FarLine"/> (anchored y of its feet): the car drives
+    /// behind it while its wheels are beyond that line, and in front of it otherwise.
+    /// </summary>
+    public Transform? Far;
+    public float FarLine;
+    /// <summary>The car's place among its siblings when it is nearer than <see cref="Far"/>.</summary>
+    public Transform? Near;
+
     public bool Driving { get; private set; }
 
     protected override void Update()
@@ -63,7 +72,28 @@ public class ToyCar : Behaviour
         {
             Body.LocalPosition = new Vector3(0, 4 * MathF.Abs(MathF.Sin(Time.CurrentTime * 24)), 0);
         }
+        KeepDepth(rt);
         KeepInView(rt);
+    }
+
+    private void KeepDepth(RectTransform car)
+    {
+        if (Far is null || Near is null)
+        {
+            return;
+        }
+        var behind = car.AnchoredPosition.Y - car.SizeDelta.Y / 2 > FarLine;
+        var index = car.GetSiblingIndex();
+        var far = Far.GetSiblingIndex();
+        if (behind && index > far)
+        {
+            car.SetSiblingIndex(far);
+        }
+        else if (!behind && index < far)
+        {
+            // Taken out of its place first, the car lands just before the near mark.
+            car.SetSiblingIndex(Near.GetSiblingIndex() - 1);
+        }
     }
 
     private void KeepInView(RectTransform car)

@@ -126,6 +126,7 @@ public static class ClassRoomScene
 
         var plane = SceneKit.Image(globe.Transform, "Plane", "globe_plane", new Vector2(GlobeRadius + 30, 0));
         plane.RaycastTarget = false;
+        plane.GameObject.AddComponent<FaceCamera>();
         var trail = plane.GameObject.AddComponent<TrailRenderer>();
         trail.Time = 4;
         trail.StartWidth = 0.12f;

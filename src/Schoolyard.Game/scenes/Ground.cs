@@ -19,7 +19,7 @@ public static class GroundScene
 
     /// <summary>The car's centre stays on the grass in front of the fence, clear of the bottom strip.</summary>
     private static readonly Vector2 YardMin = RoomKit.Centre(300, 870, 0, 0);
-    private static readonly Vector2 YardMax = RoomKit.Centre(3540, 745, 0, 0);
+    private static readonly Vector2 YardMax = RoomKit.Centre(3540, 700, 0, 0);
     private static readonly Vector2 CarStart = RoomKit.Centre(1150, 870, 0, 0);
 
     /// <summary>The joystick's centre on the screen: left, under the star bar and above the swing seats and the toys on the ground.</summary>
@@ -41,7 +41,7 @@ public static class GroundScene
         var ball = room.Item("beachball", "beachball", 690);
         ball.AddComponent<AudioSource>().Clip = Sounds.Get(GroundSounds.Ball);
         ball.AddComponent<ballTap>();
-        ball.AddComponent<BallBounce>();
+        ball.AddComponent<BallBounce>().Drag = room.Drag;
         room.Item("spade", "spade", 3560, sand);
         room.Item("kite", "kite", BenchLeft + 520, bench);
         Character(room, "Mia", "mia", 2480);
@@ -106,6 +106,10 @@ public static class GroundScene
         driver.Body = body.Transform;
         driver.Follow = room.Scroll;
         driver.Motor = SceneKit.Sound(car, "Motor", GroundSounds.Motor, loop: true, volume: 0.7f);
+        // The swings and the bench stand with their feet on the floor line; nearer the fence the car passes behind them.
+        driver.Far = room.Content.Find("SwingFrame");
+        driver.FarLine = RoomKit.Centre(0, RoomKit.FloorLine, 0, 0).Y;
+        driver.Near = room.Items;
         room.Items.SetAsLastSibling();
     }
 
