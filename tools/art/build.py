@@ -11,6 +11,7 @@ import draw_menu
 import draw_corridor
 import draw_rooms
 import draw_fx
+import draw_artroom
 import draw_ground
 import draw_classroom
 
@@ -28,6 +29,8 @@ lines, groups, linear/radial gradients; no text, images, filters or stylesheets)
 its file's stem; `width`/`height` are its on-screen size in design pixels (frame 1920x1080, y down in
 the pictures) and equal the `viewBox`. The only stems shared on purpose are the library's books:
 `rooms/library/books/open/red.svg` and `rooms/library/books/closed/red.svg` (same for `blue`).
+The art room's colours share stems too: a paint pot, a brush tip, the board's picture and each canvas
+piece of one colour are `rooms/artroom/paint/<folder>/<colour>.svg`, matched by name in the room's code.
 
 The pictures are generated from `tools/art/draw_*.py` by `tools/art/build.py`, which also rewrites this
 file; `tools/art/check_svg.py` checks sizes, allowed elements, unique stems and this list.
@@ -97,6 +100,7 @@ def main():
     for room in (draw_rooms.classroom, draw_rooms.artroom, draw_rooms.lab, draw_rooms.library,
                  draw_rooms.bathroom, draw_rooms.cafe, draw_rooms.ground):
         room()
+    draw_artroom.draw()
     draw_fx.draw()
     draw_ground.draw()
     draw_classroom.draw()

@@ -4,7 +4,8 @@
 - width/height are whole numbers and equal the viewBox "0 0 W H";
 - no text, images, filters, stylesheets, scripts or external references;
 - sprite names (file stems) are unique, except open/closed pairs that share a stem on purpose
-  (a folder named "open" beside one named "closed");
+  (a folder named "open" beside one named "closed", and the art room's colour folders under
+  rooms/artroom/paint/, one picture of a stem per folder);
 - sizes stay small (backgrounds under 40 KB, everything else under 16 KB);
 - every file is listed in CATALOG.md and every listed file exists.
 Usage: check_svg.py [art folder]; exits non-zero on any problem.
@@ -18,6 +19,7 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 ART = sys.argv[1] if len(sys.argv) > 1 else os.path.join(HERE, "..", "..", "src", "Schoolyard.Game", "assets", "art")
 NS = "{http://www.w3.org/2000/svg}"
 BANNED = {"text", "tspan", "image", "filter", "style", "script", "foreignObject", "use", "mask", "pattern", "symbol"}
+COLOUR_SETS = ("rooms/artroom/paint/",)
 ALLOWED = {"svg", "defs", "g", "path", "rect", "circle", "ellipse", "polygon", "polyline", "line",
            "linearGradient", "radialGradient", "stop", "clipPath"}
 
@@ -61,11 +63,24 @@ for p in sorted(files):
     stem = os.path.splitext(os.path.basename(rel))[0]
     stems.setdefault(stem, []).append(rel)
 
+def shared_on_purpose(where):
+    """Open/closed pairs beside each other, or the art room's colour folders (one picture per folder)."""
+    parents = sorted(os.path.basename(os.path.dirname(r)) for r in where)
+    dirs = {os.path.dirname(os.path.dirname(r)) for r in where}
+    if all(r.startswith(COLOUR_SETS) for r in where):
+        return len(set(parents)) == len(where) and len(dirs) == 1
+    return len(where) == 2 and parents == ["closed", "open"] and len(dirs) == 1
+
+
 for stem, where in stems.items():
     if len(where) > 1:
-        parents = sorted(os.path.basename(os.path.dirname(r)) for r in where)
-        dirs = {os.path.dirname(os.path.dirname(r)) for r in where}
-        if not (len(where) == 2 and parents == ["closed", "open"] and len(dirs) == 1):
+        # A pot, a brush tip and each canvas picture of one colour share the colour's name, and so
+        # may the library's books: each family is checked on its own.
+        families = {}
+        for r in where:
+            family = next((c for c in COLOUR_SETS if r.startswith(c)), None) or os.path.dirname(os.path.dirname(r))
+            families.setdefault(family, []).append(r)
+        if not all(len(rs) > 1 and shared_on_purpose(rs) for rs in families.values()):
             problems.append(f"stem '{stem}' is used by {', '.join(where)}")
 
 cat = os.path.join(ART, "CATALOG.md")

@@ -114,16 +114,9 @@ public static class GalleryScene
         edge.AddComponent<Image>().Color = Outline;
 
         var title = Ui("Title", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(1200, 120));
-        var titleText = title.AddComponent<Text>();
-        titleText.Content = "Schoolyard gallery";
-        titleText.FontSize = 96;
-        titleText.Bold = true;
-        titleText.Color = Outline;
+        UiBuilder.Label(title.RectTransform!, "Schoolyard gallery", 96, Outline, bold: true);
         var subtitle = Ui("Subtitle", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(1400, 60));
-        var sub = subtitle.AddComponent<Text>();
-        sub.Content = "sprites \u2022 text \u2022 particles \u2022 a spinning globe";
-        sub.FontSize = 44;
-        sub.Color = Outline;
+        UiBuilder.Label(subtitle.RectTransform!, "sprites \u2022 text \u2022 particles \u2022 a spinning globe", 44, Outline);
 
         var button = Ui("Button", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-60, 40), new Vector2(280, 150));
         var buttonImage = button.AddComponent<Image>();
@@ -151,11 +144,7 @@ public static class GalleryScene
         window.AddComponent<Image>().Color = Color.White;
         window.AddComponent<Mask>();
         var ticker = Ui("Ticker", window.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(900, 70));
-        var tickerText = ticker.AddComponent<Text>();
-        tickerText.Content = "masked text slides by \u2022 masked text slides by";
-        tickerText.FontSize = 40;
-        tickerText.Alignment = TextAnchor.MiddleLeft;
-        tickerText.Color = Purple;
+        UiBuilder.Label(ticker.RectTransform!, "masked text slides by \u2022 masked text slides by", 40, Purple, TextAnchor.MiddleLeft);
         ticker.AddComponent<GallerySlide>();
 
         var anchors = new[] { (TextAnchor.UpperLeft, "upper left"), (TextAnchor.MiddleCenter, "middle"), (TextAnchor.LowerRight, "lower right") };
@@ -164,11 +153,7 @@ public static class GalleryScene
             var box = Ui("Align " + anchors[i].Item2, root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(40 + i * 270, 170), new Vector2(250, 110));
             box.AddComponent<Image>().Color = Color.White with { A = 0.55f };
             var label = Ui("Label", box.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16, -12));
-            var t = label.AddComponent<Text>();
-            t.Content = anchors[i].Item2;
-            t.FontSize = 30;
-            t.Alignment = anchors[i].Item1;
-            t.Color = Outline;
+            UiBuilder.Label(label.RectTransform!, anchors[i].Item2, 30, Outline, anchors[i].Item1);
         }
     }
 
@@ -180,15 +165,6 @@ public static class GalleryScene
         return go;
     }
 
-    private static GameObject Ui(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent, rect: true);
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return go;
-    }
+    private static GameObject Ui(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiBuilder.Element(parent, name, position, size, anchorMin, anchorMax, pivot).GameObject;
 }

@@ -288,14 +288,8 @@ public static class AchievementsSetup
 
     private static bool HasSprite(string name) => Sprites.Contains(name);
 
-    private static GameObject Element(string name, Transform parent, Vector2 size, Vector2 position)
-    {
-        var go = new GameObject(name, parent, rect: true);
-        var rt = go.RectTransform!;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return go;
-    }
+    private static GameObject Element(string name, Transform parent, Vector2 size, Vector2 position) =>
+        UiBuilder.Element(parent, name, position, size).GameObject;
 
     private static void Stretch(GameObject go)
     {
@@ -329,18 +323,8 @@ public static class AchievementsSetup
         return image;
     }
 
-    private static Text AddText(Transform parent, string name, string content, float size, Vector2 box, Vector2 position, TextAnchor alignment, bool bold)
-    {
-        var go = Element(name, parent, box, position);
-        var text = go.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Bold = bold;
-        text.Color = Ink;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text AddText(Transform parent, string name, string content, float size, Vector2 box, Vector2 position, TextAnchor alignment, bool bold) =>
+        UiBuilder.Label(parent, name, content, size, Ink, position, box, alignment, bold);
 
     private static T Quiet<T>(T graphic) where T : Graphic
     {

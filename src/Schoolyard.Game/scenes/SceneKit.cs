@@ -63,49 +63,29 @@ public static class SceneKit
     public static EventSystem EventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
 
     /// <summary>An empty rectangle (a group to show, hide or move together).</summary>
-    public static RectTransform Group(Transform parent, string name, Vector2 position = default, Vector2? size = null)
-    {
-        var rt = new GameObject(name, parent, rect: true).RectTransform!;
-        rt.SizeDelta = size ?? ParentSize(parent);
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    public static RectTransform Group(Transform parent, string name, Vector2 position = default, Vector2? size = null) =>
+        UiBuilder.Element(parent, name, position, size ?? ParentSize(parent));
 
     /// <summary>An image of a sprite, at the sprite's own size unless <paramref name="size"/> says otherwise.</summary>
     public static Image Image(Transform parent, string name, string sprite, Vector2 position = default, Vector2? size = null)
     {
-        var rt = new GameObject(name, parent, rect: true).RectTransform!;
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = Sprite(sprite);
-        rt.SizeDelta = size ?? image.Sprite.PixelSize;
-        rt.AnchoredPosition = position;
+        var picture = Sprite(sprite);
+        var image = UiBuilder.Element(parent, name, position, size ?? picture.PixelSize).GameObject.AddComponent<Image>();
+        image.Sprite = picture;
         return image;
     }
 
     /// <summary>A flat coloured rectangle (dimmers, bars, hit areas).</summary>
     public static Image Block(Transform parent, string name, Color color, Vector2 position, Vector2 size)
     {
-        var rt = new GameObject(name, parent, rect: true).RectTransform!;
-        var image = rt.GameObject.AddComponent<Image>();
+        var image = UiBuilder.Element(parent, name, position, size).GameObject.AddComponent<Image>();
         image.Color = color;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
         return image;
     }
 
     /// <summary>A text in a box; it lets presses through to what lies beneath.</summary>
-    public static Text Text(Transform parent, string name, string content, Vector2 position, Vector2 size, float fontSize = 56f, Color? color = null)
-    {
-        var rt = new GameObject(name, parent, rect: true).RectTransform!;
-        var text = rt.GameObject.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = fontSize;
-        text.Color = color ?? Palette.Outline;
-        text.RaycastTarget = false;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return text;
-    }
+    public static Text Text(Transform parent, string name, string content, Vector2 position, Vector2 size, float fontSize = 56f, Color? color = null) =>
+        UiBuilder.Label(parent, name, content, fontSize, color ?? Palette.Outline, position, size);
 
     /// <summary>A button showing a sprite whose click calls <paramref name="method"/> of <paramref name="target"/> (with <paramref name="argument"/>).</summary>
     public static Button Button(Transform parent, string name, string sprite, Vector2 position, Behaviour target, string method, int? argument = null, Vector2? size = null)

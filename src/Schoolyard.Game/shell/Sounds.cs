@@ -15,7 +15,7 @@ public static class Sounds
     private static readonly ConcurrentDictionary<string, AudioClip> Missing = new(StringComparer.Ordinal);
 
     /// <summary>The recipes of every subsystem.</summary>
-    public static IEnumerable<SynthRecipe> Recipes() => ShellSounds.All().Concat(RoomSounds.All()).Concat(LockerRoomSounds.All())
+    public static IEnumerable<SynthRecipe> Recipes() => ShellSounds.All().Concat(RoomSounds.All()).Concat(LockerRoomSounds.All()).Concat(ArtSounds.All())
         .Concat(GroundSounds.All()).Concat(ClassroomSounds.All());
 
     public static bool Contains(string name) => Bank.Value.Contains(name);

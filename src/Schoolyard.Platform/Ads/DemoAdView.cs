@@ -131,28 +131,11 @@ public sealed class DemoAdView : IDemoAdPresenter
         _ => (new Vector2(0.5f, 0), Vector2.Zero),
     };
 
-    private static GameObject Element(string name, GameObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent.Transform, rect: true);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return go;
-    }
+    private static GameObject Element(string name, GameObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size) =>
+        UiBuilder.Element(parent.Transform, name, position, size, anchorMin, anchorMax).GameObject;
 
-    private static Text Label(GameObject parent, string name, string content, float size, Vector2 position, bool bold)
-    {
-        var go = Element(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(1000, size * 1.4f));
-        var text = go.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = InkColor;
-        text.Bold = bold;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Label(GameObject parent, string name, string content, float size, Vector2 position, bool bold) =>
+        UiBuilder.Label(parent.Transform, name, content, size, InkColor, position, new Vector2(1000, size * 1.4f), bold: bold);
 
     private static void AddButton(GameObject go, Action onClick) => go.AddComponent<Button>().OnClick.AddListener(onClick);
 }

@@ -10,10 +10,9 @@ namespace Schoolyard.Platform;
 /// <item><c>OnEnable</c>: right after Awake, and every time the behaviour is enabled while its object is active.</item>
 /// <item><c>Start</c>: once, before the behaviour's first <c>Update</c> (also for objects made mid-frame:
 /// on the next frame, before its Update).</item>
-/// <item>Each frame (see <see cref="Engine.Step"/>): zero or more fixed steps (<c>FixedUpdate</c>, the
-/// physics step, then trigger and collision moments), pointer moments (<c>OnMouseDown/Drag/Up</c>,
-/// interface handlers), <c>Update</c>, resumed timed sequences and due delayed calls, tweens and
-/// animation, <c>LateUpdate</c>, then end-of-frame sequences and deferred destruction.</item>
+/// <item>Each frame: <c>FixedUpdate</c> and the contact moments, pointer moments
+/// (<c>OnMouseDown/Drag/Up</c>, interface handlers), <c>Update</c> and <c>LateUpdate</c>, in the
+/// frame order that <see cref="Engine.Step"/> sets out.</item>
 /// <item><c>OnDisable</c>: when disabled or its object becomes inactive, and before destruction.</item>
 /// <item><c>OnDestroy</c>: once, when destroyed, if it ever woke.</item>
 /// </list>

@@ -12,7 +12,7 @@ public sealed class HeadlessHost : IScenarioHost
     public const double FrameSeconds = 1.0 / 60.0;
 
     private readonly Services _services;
-    private Vector2 _pointer;
+    private ScenarioContext? _moves;
 
     public HeadlessHost(Services? services = null, Logger? logger = null, IGame? game = null)
     {
@@ -85,13 +85,13 @@ public sealed class HeadlessHost : IScenarioHost
     // Input, as a window host would report it; the engine latches it at the start of the next frame.
 
     /// <summary>The mouse (finger 0) goes to a screen point and presses.</summary>
-    public void PointerDown(Vector2 screen) => Engine.Input.SetPointer(_pointer = screen, true);
+    public void PointerDown(Vector2 screen) => Engine.Input.SetPointer(screen, true);
 
     /// <summary>The mouse moves, held or not.</summary>
-    public void PointerMove(Vector2 screen) => Engine.Input.MovePointer(_pointer = screen);
+    public void PointerMove(Vector2 screen) => Engine.Input.MovePointer(screen);
 
     /// <summary>The mouse button lifts where the mouse is.</summary>
-    public void PointerUp() => Engine.Input.SetPointer(_pointer, false);
+    public void PointerUp() => Engine.Input.SetPointer(Engine.Input.HostMousePosition, false);
 
     public void TouchBegin(int fingerId, Vector2 screen) => Engine.Input.TouchBegin(fingerId, screen);
 
@@ -100,6 +100,63 @@ public sealed class HeadlessHost : IScenarioHost
     public void TouchEnd(int fingerId, Vector2? screen = null) => Engine.Input.TouchEnd(fingerId, screen);
 
     public void TouchCancel(int fingerId) => Engine.Input.TouchCancel(fingerId);
+
+    // Moves aimed at objects, as a scenario's tap, press and drag make them: at the centre of what a
+    // player sees of the object, panned into view first, and refused (ScenarioException) when
+    // something else would take the press. Each runs the frames it needs before it returns.
+
+    /// <summary>Presses the object, releases two frames later and runs the frame that sees the release.</summary>
+    public void Tap(GameObject target) => Play(Moves.Tap(target));
+
+    /// <summary>A tap at a screen point, whatever is there: for presses that something is meant to cover.</summary>
+    public void TapAt(Vector2 screen)
+    {
+        PointerDown(screen);
+        Frames(2);
+        PointerUp();
+        Frames(1);
+    }
+
+    /// <summary>Presses the object and holds until <see cref="Release"/>.</summary>
+    public void Press(GameObject target) => Play(Moves.Press(target));
+
+    /// <summary>Lifts a press made by <see cref="Press"/> or <see cref="PointerDown"/> where the pointer is.</summary>
+    public void Release()
+    {
+        PointerUp();
+        Frames(1);
+    }
+
+    /// <summary>Presses the first object, moves steadily onto the second (following it) over the time given and lets go there.</summary>
+    public void Drag(GameObject from, GameObject to, double seconds = ScenarioBuiltIns.DefaultDragSeconds) =>
+        Play(Moves.Drag(from, to, seconds));
+
+    /// <summary>Where a press aimed at the object lands on the screen (origin bottom left).</summary>
+    public Vector2 ScreenPointOf(GameObject target) => Moves.ScreenPointOf(target);
+
+    private ScenarioContext Moves => _moves ??= new ScenarioContext(this);
+
+    private void Play(IEnumerable<ScenarioWait> moves)
+    {
+        Engine.MakeCurrent();
+        foreach (var wait in moves)
+        {
+            if (wait.Seconds > 0)
+            {
+                var until = Engine.Time.RealTime + wait.Seconds;
+                // The same slack as the scenario runner's, so sixty frames make one second.
+                while (Engine.Time.RealTime < until - 1e-7 && !Engine.QuitRequested)
+                {
+                    Step();
+                }
+            }
+            else
+            {
+                Frames(Math.Max(1, wait.Frames));
+            }
+            Engine.MakeCurrent();
+        }
+    }
 
     /// <summary>Presses and releases the back key (Escape on a desktop) across the next two frames.</summary>
     public void BackKey()

@@ -8,14 +8,18 @@ namespace Schoolyard.Platform;
 /// </summary>
 public sealed partial class ScenarioContext
 {
-    private readonly ScenarioRunner _runner;
+    private readonly ScenarioRunner? _runner;
 
-    internal ScenarioContext(ScenarioRunner runner) => _runner = runner;
+    internal ScenarioContext(ScenarioRunner runner)
+        : this(runner.Host) => _runner = runner;
 
-    public IScenarioHost Host => _runner.Host;
+    /// <summary>Input moves without a scenario around them: prints and checks go nowhere, and only the build list's scenes are found.</summary>
+    internal ScenarioContext(IScenarioHost host) => Host = host;
+
+    public IScenarioHost Host { get; }
 
     /// <summary>The engine running now (a <c>launch</c> replaces it, so never keep it across waits).</summary>
-    public Engine Engine => _runner.Host.Engine;
+    public Engine Engine => Host.Engine;
 
     public ScenarioStep Step { get; internal set; } = null!;
 
@@ -26,14 +30,14 @@ public sealed partial class ScenarioContext
     public static Vector2 DesignToScreen(Vector2 topLeft) => new(topLeft.X, ScreenHeight - topLeft.Y);
 
     /// <summary>Writes a line to the scenario's output.</summary>
-    public void Print(string line) => _runner.Print(line);
+    public void Print(string line) => _runner?.Print(line);
 
-    internal void Record(ScenarioCheck check) => _runner.Record(check);
+    internal void Record(ScenarioCheck check) => _runner?.Record(check);
 
     /// <summary>A scene registered for this run or for every scenario, then the game's build list.</summary>
     public SceneDefinition? FindScene(string name)
     {
-        if (_runner.FindScene(name) is { } registered)
+        if (_runner?.FindScene(name) is { } registered)
         {
             return registered;
         }

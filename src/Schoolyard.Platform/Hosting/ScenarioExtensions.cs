@@ -10,7 +10,7 @@ namespace Schoolyard.Platform;
 /// and registering a name again replaces the earlier handler (built-in names cannot be replaced).
 /// <para>A step handler runs when its line is reached. A plain <see cref="Action{T1, T2}"/> handler
 /// finishes at once; an iterator handler yields <see cref="ScenarioWait"/> values to let frames pass,
-/// and can reuse the built-in input through <see cref="ScenarioContext.Tap"/> and its siblings:
+/// and can reuse the built-in input through <see cref="ScenarioContext.Tap(ScenarioTarget)"/> and its siblings:
 /// <c>foreach (var w in context.Tap(target)) yield return w;</c>.</para>
 /// <para>An expectation handler returns <see cref="ScenarioCheck.Of"/>(held, what was found).</para>
 /// <para>Throw <see cref="ScenarioException"/> for a step that cannot be done; the runner reports it

@@ -69,23 +69,31 @@ public sealed partial class ScenarioContext
     private Vector2 _aim;
 
     /// <summary>Presses the target and releases two frames later.</summary>
-    public IEnumerable<ScenarioWait> Tap(ScenarioTarget target)
+    public IEnumerable<ScenarioWait> Tap(ScenarioTarget target) => Tap(Aim(target));
+
+    /// <inheritdoc cref="Tap(ScenarioTarget)"/>
+    public IEnumerable<ScenarioWait> Tap(GameObject target) => Tap(Aim(target, target.Path));
+
+    private IEnumerable<ScenarioWait> Tap(IEnumerable<ScenarioWait> aim)
     {
-        foreach (var w in Aim(target))
+        foreach (var w in Press(aim))
         {
             yield return w;
         }
-        PointerTo(_aim, down: true);
-        yield return ScenarioWait.Frame;
         yield return ScenarioWait.Frame;
         PointerTo(_aim, down: false);
         yield return ScenarioWait.Frame;
     }
 
     /// <summary>Presses the target and holds until <see cref="Release"/>.</summary>
-    public IEnumerable<ScenarioWait> Press(ScenarioTarget target)
+    public IEnumerable<ScenarioWait> Press(ScenarioTarget target) => Press(Aim(target));
+
+    /// <inheritdoc cref="Press(ScenarioTarget)"/>
+    public IEnumerable<ScenarioWait> Press(GameObject target) => Press(Aim(target, target.Path));
+
+    private IEnumerable<ScenarioWait> Press(IEnumerable<ScenarioWait> aim)
     {
-        foreach (var w in Aim(target))
+        foreach (var w in aim)
         {
             yield return w;
         }
@@ -111,21 +119,26 @@ public sealed partial class ScenarioContext
     /// Presses the first target, moves steadily onto the second over <paramref name="seconds"/> of
     /// simulated time (following it if it moves), and releases there.
     /// </summary>
-    public IEnumerable<ScenarioWait> Drag(ScenarioTarget from, ScenarioTarget to, double seconds)
+    public IEnumerable<ScenarioWait> Drag(ScenarioTarget from, ScenarioTarget to, double seconds) =>
+        Drag(Aim(from), () => ScreenPoint(to), seconds);
+
+    /// <inheritdoc cref="Drag(ScenarioTarget, ScenarioTarget, double)"/>
+    public IEnumerable<ScenarioWait> Drag(GameObject from, GameObject to, double seconds) =>
+        Drag(Aim(from, from.Path), () => ScreenPointOf(to), seconds);
+
+    private IEnumerable<ScenarioWait> Drag(IEnumerable<ScenarioWait> aim, Func<Vector2> to, double seconds)
     {
-        foreach (var w in Aim(from))
+        foreach (var w in Press(aim))
         {
             yield return w;
         }
         var start = _aim;
-        PointerTo(start, down: true);
-        yield return ScenarioWait.Frame;
         var t0 = Engine.Time.RealTime;
         while (true)
         {
             // The position set now is seen in the coming frame, so aim for where the drag is by its end.
             var done = Math.Clamp((Engine.Time.RealTime + Engine.Time.UnscaledDeltaTime - t0) / seconds, 0, 1);
-            Engine.Input.MovePointer(_pointer = Vector2.Lerp(start, ScreenPoint(to), (float)done));
+            Engine.Input.MovePointer(_pointer = Vector2.Lerp(start, to(), (float)done));
             yield return ScenarioWait.Frame;
             if (done >= 1)
             {
@@ -192,7 +205,18 @@ public sealed partial class ScenarioContext
             _aim = DesignToScreen(target.Point);
             yield break;
         }
-        var go = Resolve(target);
+        foreach (var w in Aim(Resolve(target), target.ToString()))
+        {
+            yield return w;
+        }
+    }
+
+    private IEnumerable<ScenarioWait> Aim(GameObject go, string target)
+    {
+        if (!go.IsAlive)
+        {
+            throw new ScenarioException($"{target} has been destroyed");
+        }
         if (!go.ActiveInHierarchy)
         {
             throw new ScenarioException($"{target} ({go.Path}) is inactive");

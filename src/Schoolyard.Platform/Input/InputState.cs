@@ -64,6 +64,9 @@ public sealed class InputState
     /// <summary>The pointer: the primary finger, else the mouse or the last finger position.</summary>
     public Vector2 PointerPosition => _pointer;
 
+    /// <summary>Where the host last put the mouse, seen by the engine from the next frame on.</summary>
+    internal Vector2 HostMousePosition => _hostMouse;
+
     /// <summary>The fingers of this frame in the order they went down, ended ones included for their last frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
 

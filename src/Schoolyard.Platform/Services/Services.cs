@@ -14,17 +14,30 @@ public sealed class Services : IDisposable
     public required IDevice Device { get; init; }
     public required IAnalytics Analytics { get; init; }
 
-    /// <summary>Deterministic in-memory services for tests and the headless host.</summary>
-    public static Services InMemory() => new()
+    /// <summary>
+    /// Deterministic in-memory services for tests and the headless host; a test that watches or
+    /// scripts one service passes its own, and the rest are fresh in-memory ones.
+    /// </summary>
+    public static Services InMemory(
+        IStoredSettings? settings = null,
+        IRemoteSettings? remote = null,
+        IFileStore? files = null,
+        INetwork? network = null,
+        IDevice? device = null,
+        IAnalytics? analytics = null)
     {
-        Settings = new MemoryStoredSettings(),
-        Remote = new MemoryRemoteSettings(),
-        Files = new MemoryFileStore(),
-        Images = new ManagedImageCodec(),
-        Network = new MemoryNetwork(),
-        Device = new MemoryDevice(),
-        Analytics = new MemoryAnalytics(),
-    };
+        return new Services
+        {
+            Settings = settings ?? new MemoryStoredSettings(),
+            Remote = remote ?? new MemoryRemoteSettings(),
+            Files = files ?? new MemoryFileStore(),
+            Images = new ManagedImageCodec(),
+            Network = network ?? new MemoryNetwork(),
+            Device = device ?? new MemoryDevice(),
+            Analytics = analytics ?? new MemoryAnalytics(),
+        };
+    }
+
 
     /// <summary>
     /// The desktop set: settings in SQLite, files, analytics, notifications and the log file in

@@ -37,17 +37,7 @@ internal sealed class AchievementRig
         AchievementsSetup.ResetRun();
         Settings = _options.Settings ?? new MemoryStoredSettings();
         _options.Seed?.Invoke(Settings);
-        var mem = Services.InMemory();
-        Host = new HeadlessHost(new Services
-        {
-            Settings = Settings,
-            Remote = mem.Remote,
-            Files = mem.Files,
-            Images = mem.Images,
-            Network = mem.Network,
-            Device = mem.Device,
-            Analytics = mem.Analytics,
-        });
+        Host = new HeadlessHost(Services.InMemory(settings: Settings));
         Host.Engine.Scenes.SetBuildList([new SceneDefinition("splash", BuildStart), new SceneDefinition("room", BuildRoom)]);
         Host.Load("splash");
     }
@@ -92,16 +82,7 @@ internal sealed class AchievementRig
         Frames(1);
     }
 
-    /// <summary>A finger down and up on the middle of <paramref name="target"/>'s rectangle.</summary>
-    public void Tap(GameObject target)
-    {
-        var at = target.RectTransform!.WorldBounds.Center;
-        var point = new System.Numerics.Vector2(at.X, at.Y);
-        Host.Engine.Input.SetPointer(point, true);
-        Frames(1);
-        Host.Engine.Input.SetPointer(point, false);
-        Frames(1);
-    }
+    public void Tap(GameObject target) => Host.Tap(target);
 
     public void ClosePanel()
     {

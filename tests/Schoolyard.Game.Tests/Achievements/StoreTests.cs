@@ -10,17 +10,7 @@ public sealed class StoreTests
     public StoreTests()
     {
         Zub_GameData.Instance = null;
-        var services = Services.InMemory();
-        _host = new HeadlessHost(new Services
-        {
-            Settings = _settings,
-            Remote = services.Remote,
-            Files = services.Files,
-            Images = services.Images,
-            Network = services.Network,
-            Device = services.Device,
-            Analytics = services.Analytics,
-        });
+        _host = new HeadlessHost(Services.InMemory(settings: _settings));
     }
 
     private static SceneDefinition FacadeScene(string name) =>

@@ -31,16 +31,7 @@ public sealed class AdsWorld
         Device = new MemoryDevice();
         Stored = stored ?? new MemoryStoredSettings();
         Analytics = new MemoryAnalytics();
-        Host = new HeadlessHost(new Services
-        {
-            Settings = Stored,
-            Remote = Remote,
-            Files = new MemoryFileStore(),
-            Images = new ManagedImageCodec(),
-            Network = Network,
-            Device = Device,
-            Analytics = Analytics,
-        });
+        Host = new HeadlessHost(Services.InMemory(settings: Stored, remote: Remote, network: Network, device: Device, analytics: Analytics));
         Demo = demo ?? new DemoAdsConfig();
         // Pings go to the scripted network unless a test asks for the demo's own.
         if (!demoPing)

@@ -12,14 +12,6 @@ public class DemoCardInputTests
         protected override void OnMouseDown() => Presses++;
     }
 
-    private static void Tap(HeadlessHost host, Vector2 screen)
-    {
-        host.Engine.Input.SetPointer(screen, true);
-        host.Frames(2);
-        host.Engine.Input.SetPointer(screen, false);
-        host.Frames(2);
-    }
-
     [Fact]
     public void While_a_card_is_up_the_game_below_takes_no_press_and_the_close_button_closes_it()
     {
@@ -43,15 +35,15 @@ public class DemoCardInputTests
         });
         var gameButton = new Vector2(200, 200);
         var toyPoint = new Vector2(1700, 540);
-        Tap(w.Host, gameButton);
-        Tap(w.Host, toyPoint);
+        w.Host.TapAt(gameButton);
+        w.Host.TapAt(toyPoint);
         Assert.Equal((1, 1), (clicks, toy!.Presses));
 
         w.StartNetworks();
         w.B.ShowAdmobInterstialAd();
         var card = w.Sdk.Card!;
-        Tap(w.Host, gameButton);
-        Tap(w.Host, toyPoint);
+        w.Host.TapAt(gameButton);
+        w.Host.TapAt(toyPoint);
         Assert.Equal((1, 1), (clicks, toy.Presses));
         // Game code that polls the press directly sees nothing under the card either.
         w.Host.Engine.Input.SetPointer(toyPoint, true);
@@ -64,12 +56,12 @@ public class DemoCardInputTests
         Assert.Null(close);
         w.Seconds(w.Demo.CloseDelaySeconds);
         Assert.NotNull(GameObject.Find(DemoAdView.CloseName));
-        Tap(w.Host, new Vector2(1810, 970));
+        w.Host.TapAt(new Vector2(1810, 970));
         Assert.Null(w.Sdk.Card);
         Assert.False(card.IsOpen);
         Assert.Null(GameObject.Find(DemoAdView.CloseName));
 
-        Tap(w.Host, gameButton);
+        w.Host.TapAt(gameButton);
         Assert.Equal(2, clicks);
         w.Host.Engine.Input.SetPointer(toyPoint, true);
         w.Host.Frames(1);

@@ -168,10 +168,11 @@ public class ClassroomToyTests
         room.CentreOn(stand.Transform.Position.X);
         room.Tap(stand);
         room.Host.Seconds(1);
-        Assert.True(trail.PositionCount > 5, $"the plane drew a trail ({trail.PositionCount} points)");
+        Assert.True(trail.PositionCount > 10, $"the plane drew a trail ({trail.PositionCount} points)");
 
         room.Tap(room.Named("TrailSlider"));
-        Assert.InRange(trail.PositionCount, 0, 2);
+        // Wiped; the still spinning plane starts a new one in the frames of the tap.
+        Assert.InRange(trail.PositionCount, 0, 5);
         Assert.Equal(room.ErrorsBefore, room.Host.Log.ErrorCount);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Schoolyard.Game.Tests.Shell;
 using Schoolyard.Platform;
 
 namespace Schoolyard.Game.Tests.Corridor;
@@ -6,32 +7,15 @@ namespace Schoolyard.Game.Tests.Corridor;
 /// <summary>The two corridor scenes as the game builds them, launched headless and played with a finger.</summary>
 public class CorridorSceneTests
 {
-    /// <summary>Notes the clip of every sound the engine starts.</summary>
-    private sealed class HeardSounds : IAudioBackend
-    {
-        public readonly List<string> Clips = new();
-
-        public void Play(int voice, AudioClip clip, bool loop, float volume, float pitch, float startSeconds) => Clips.Add(clip.Name);
-        public void Stop(int voice) { }
-        public void Pause(int voice) { }
-        public void Resume(int voice) { }
-        public void SetVolume(int voice, float volume) { }
-        public void SetPitch(int voice, float pitch) { }
-        public void SetLoop(int voice, bool loop) { }
-        public void Seek(int voice, float seconds) { }
-        public void SetMasterVolume(float volume) { }
-        public void Update() { }
-    }
-
     private sealed class Corridor
     {
         public readonly HeadlessHost Host = new(game: new SchoolyardGame());
-        public readonly HeardSounds Heard = new();
+        public readonly RecordingAudio Heard;
 
         public Corridor(string scene)
         {
             Host.Launch();
-            Host.Engine.Audio.Backend = Heard;
+            Host.Engine.Audio.Backend = Heard = new RecordingAudio(Host.Engine);
             Host.Load(scene);
             Host.Frames(2);
         }
@@ -48,14 +32,7 @@ public class CorridorSceneTests
 
         public Vector2 WorldOf(GameObject go) => new(go.Transform.Position.X, go.Transform.Position.Y);
 
-        public void Tap(GameObject go)
-        {
-            var at = ScreenOf(WorldOf(go));
-            Engine.Input.SetPointer(at, true);
-            Host.Frames(2);
-            Engine.Input.SetPointer(at, false);
-            Host.Frames(2);
-        }
+        public void Tap(GameObject go) => Host.Tap(go);
 
         /// <summary>Presses on the item, carries it to a world point in small steps and lets go there.</summary>
         public void Carry(GameObject item, Vector2 to)

@@ -97,18 +97,7 @@ internal sealed class RoomVisit
         Host.Frames(1);
     }
 
-    /// <summary>Presses and releases on the middle of an interface element, as seen through its canvas's camera.</summary>
-    public void Tap(GameObject target)
-    {
-        var rt = target.RectTransform!;
-        var r = rt.LocalRect;
-        var world = rt.TransformPoint(new Vector3(r.X + r.Width / 2, r.Y + r.Height / 2, 0));
-        var screen = ScreenOf(new Vector2(world.X, world.Y));
-        Engine.Input.SetPointer(screen, true);
-        Host.Frames(1);
-        Engine.Input.SetPointer(screen, false);
-        Host.Frames(1);
-    }
+    public void Tap(GameObject target) => Host.Tap(target);
 
     private void Press(Vector2 world)
     {

@@ -27,7 +27,7 @@ public class MenuTests
         Assert.False(menu.door.Interactable);
         Assert.Equal(Vector3.Zero, run.Named("indicator").Transform.LocalScale);
 
-        run.Tap(menu.door.GameObject);
+        run.TapThrough(menu.door.GameObject);
         Assert.False(menu.isOpen);
     }
 
@@ -95,7 +95,7 @@ public class MenuTests
         var doorway = run.Named("Doorway");
 
         // Shut, the door covers the doorway: the press opens it.
-        run.Tap(doorway);
+        run.TapThrough(doorway);
         Assert.True(menu.isOpen);
         Assert.Equal(SceneNames.Menu, run.Scene);
 

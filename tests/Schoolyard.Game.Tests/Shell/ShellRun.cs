@@ -1,4 +1,3 @@
-using System.Numerics;
 using Schoolyard.Platform;
 
 namespace Schoolyard.Game.Tests.Shell;
@@ -7,6 +6,8 @@ namespace Schoolyard.Game.Tests.Shell;
 internal sealed class RecordingAudio(Engine engine) : IAudioBackend
 {
     public List<(double Time, string Clip)> Plays { get; } = new();
+
+    public IEnumerable<string> Clips => Plays.Select(p => p.Clip);
 
     public IEnumerable<double> StartsOf(string clip) => Plays.Where(p => p.Clip == clip).Select(p => p.Time);
 
@@ -40,18 +41,8 @@ internal sealed class ShellRun
         {
             Settings.SetInt("rateus", rateus);
         }
-        var mem = Services.InMemory();
         Device = new MemoryDevice();
-        Host = new HeadlessHost(new Services
-        {
-            Settings = Settings,
-            Remote = mem.Remote,
-            Files = mem.Files,
-            Images = mem.Images,
-            Network = mem.Network,
-            Device = Device,
-            Analytics = mem.Analytics,
-        }, game: new SchoolyardGame());
+        Host = new HeadlessHost(Services.InMemory(settings: Settings, device: Device), game: new SchoolyardGame());
         Launch();
     }
 
@@ -89,15 +80,10 @@ internal sealed class ShellRun
         Assert.Equal(SceneNames.Menu, Scene);
     }
 
-    /// <summary>Presses and releases a finger at the centre of the object's rectangle, as seen through its canvas's camera.</summary>
-    public void Tap(GameObject target)
-    {
-        var screen = ScreenPoint(target);
-        Engine.Input.SetPointer(screen, true);
-        Frames(1);
-        Engine.Input.SetPointer(screen, false);
-        Frames(1);
-    }
+    public void Tap(GameObject target) => Host.Tap(target);
+
+    /// <summary>A finger where the object is, even when something covers it.</summary>
+    public void TapThrough(GameObject target) => Host.TapAt(Host.ScreenPointOf(target));
 
     public void BackKey()
     {
@@ -106,15 +92,4 @@ internal sealed class ShellRun
         Engine.Input.SetKey(KeyCode.Escape, false);
         Frames(1);
     }
-
-    private Vector2 ScreenPoint(GameObject target)
-    {
-        var rt = target.RectTransform ?? throw new InvalidOperationException($"{target.Path} has no rectangle");
-        var r = rt.LocalRect;
-        var world = rt.TransformPoint(new Vector3(r.X + r.Width / 2, r.Y + r.Height / 2, 0));
-        var camera = target.GetComponentInParent<Canvas>()!.RootCanvas.EventCamera;
-        return camera is null ? new Vector2(world.X, world.Y) : ToVector2(camera.WorldToScreenPoint(world));
-    }
-
-    private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
 }

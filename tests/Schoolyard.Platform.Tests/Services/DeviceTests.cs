@@ -72,17 +72,7 @@ public sealed class DeviceTests : IDisposable
     {
         var called = false;
         var device = Make(new DeviceOptions { OnQuit = () => called = true });
-        var services = ServiceSet.InMemory();
-        var engine = new Engine(new ServiceSet
-        {
-            Settings = services.Settings,
-            Remote = services.Remote,
-            Files = services.Files,
-            Images = services.Images,
-            Network = services.Network,
-            Device = device,
-            Analytics = services.Analytics,
-        });
+        var engine = new Engine(ServiceSet.InMemory(device: device));
         device.Quit();
         Assert.True(engine.QuitRequested);
         Assert.True(called);
@@ -140,17 +130,7 @@ public sealed class DeviceTests : IDisposable
     {
         foreach (var device in new IDevice[] { Make(), new MemoryDevice() })
         {
-            var services = ServiceSet.InMemory();
-            var host = new HeadlessHost(new ServiceSet
-            {
-                Settings = services.Settings,
-                Remote = services.Remote,
-                Files = services.Files,
-                Images = services.Images,
-                Network = services.Network,
-                Device = device,
-                Analytics = services.Analytics,
-            });
+            var host = new HeadlessHost(ServiceSet.InMemory(device: device));
             Assert.Null(device.CurrentToast);
             device.Toast("Sorry,No Video Available");
             Assert.Equal("Sorry,No Video Available", device.CurrentToast?.Text);

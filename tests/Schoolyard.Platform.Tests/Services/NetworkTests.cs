@@ -52,16 +52,7 @@ public sealed class NetworkTests
         network.SetPingReply("1.1.1.1", 42);
         network.SetPingReply("2.2.2.2", 130, afterFrames: 3);
         network.SetNoPingReply("3.3.3.3");
-        var host = new HeadlessHost(new Schoolyard.Platform.Services
-        {
-            Settings = new MemoryStoredSettings(),
-            Remote = new MemoryRemoteSettings(),
-            Files = new MemoryFileStore(),
-            Images = new ManagedImageCodec(),
-            Network = network,
-            Device = new MemoryDevice(),
-            Analytics = new MemoryAnalytics(),
-        });
+        var host = new HeadlessHost(Schoolyard.Platform.Services.InMemory(network: network));
         host.Frames(1);
 
         var quick = network.Ping("1.1.1.1");
@@ -99,7 +90,7 @@ public sealed class NetworkTests
 
     private static HttpRequest Finish(HttpRequest request)
     {
-        Poll.Until(() => request.IsDone, "the transfer");
+        Poll.Until(() => request.IsDone, "the transfer", Generous.WaitSeconds);
         return request;
     }
 
@@ -118,10 +109,9 @@ public sealed class NetworkTests
         using var server = new LoopbackHttpServer();
         server.Route("/promo.json", 200, "{\"Version\": 3}");
         server.Route("/gone", 410, "gone for good");
-        server.Route("/slow", 200, "late", TimeSpan.FromSeconds(3));
         server.Route("/big", new CannedResponse(200, new byte[5000]));
         server.Route("/big-unannounced", new CannedResponse(200, new byte[5000], SendLength: false));
-        using var network = new SystemNetwork(new NetworkOptions { HttpTimeout = TimeSpan.FromMilliseconds(500), MaxResponseBytes = 4096 });
+        using var network = new SystemNetwork(new NetworkOptions { HttpTimeout = Generous.Timeout, MaxResponseBytes = 4096 });
 
         var ok = Finish(network.Get(server.Url("/promo.json")));
         Assert.Equal((HttpResult.Success, 200, "{\"Version\": 3}", ""), (ok.Result, ok.StatusCode, ok.Text, ok.Error));
@@ -134,10 +124,6 @@ public sealed class NetworkTests
         Assert.Equal((HttpResult.NetworkError, 0), (refused.Result, refused.StatusCode));
         Assert.NotEmpty(refused.Error);
 
-        var slow = Finish(network.Get(server.Url("/slow")));
-        Assert.Equal(HttpResult.NetworkError, slow.Result);
-        Assert.Contains("timed out", slow.Error, StringComparison.Ordinal);
-
         foreach (var path in new[] { "/big", "/big-unannounced" })
         {
             var big = Finish(network.Get(server.Url(path)));
@@ -145,6 +131,17 @@ public sealed class NetworkTests
             Assert.Contains("larger than 4096", big.Error, StringComparison.Ordinal);
             Assert.Empty(big.Data);
         }
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_times_out()
+    {
+        using var server = LoopbackHttpServer.Silent();
+        using var network = new SystemNetwork(new NetworkOptions { HttpTimeout = TimeSpan.FromMilliseconds(300) });
+
+        var silent = Finish(network.Get(server.Url("/promo.json")));
+        Assert.Equal((HttpResult.NetworkError, 0), (silent.Result, silent.StatusCode));
+        Assert.Contains("timed out", silent.Error, StringComparison.Ordinal);
     }
 
     [Theory]

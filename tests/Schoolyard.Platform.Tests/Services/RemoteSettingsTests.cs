@@ -13,7 +13,7 @@ public sealed class RemoteSettingsTests : IDisposable
     private JsonRemoteSettings Load(string source, RemoteSettingsOptions? options = null)
     {
         var remote = new JsonRemoteSettings(source, _log, options, _mainThread.Add);
-        Assert.True(remote.Fetch.Wait(TimeSpan.FromSeconds(20)), "the fetch did not finish");
+        Assert.True(remote.Fetch.Wait(TimeSpan.FromSeconds(Generous.WaitSeconds)), "the fetch did not finish");
         return remote;
     }
 
@@ -103,20 +103,19 @@ public sealed class RemoteSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ok", 200, 0, true, "")]
-    [InlineData("missing", 404, 0, true, "HTTP 404")]
-    [InlineData("server error", 500, 0, true, "HTTP 500")]
-    [InlineData("slow", 200, 3000, true, "timed out")]
-    [InlineData("too large", 200, 0, true, "larger than")]
-    [InlineData("too large, no length", 200, 0, false, "larger than")]
-    public void Over_http(string name, int status, int delayMs, bool sendLength, string reason)
+    [InlineData("ok", 200, true, "")]
+    [InlineData("missing", 404, true, "HTTP 404")]
+    [InlineData("server error", 500, true, "HTTP 500")]
+    [InlineData("too large", 200, true, "larger than")]
+    [InlineData("too large, no length", 200, false, "larger than")]
+    public void Over_http(string name, int status, bool sendLength, string reason)
     {
         using var server = new LoopbackHttpServer();
         var body = name.StartsWith("too large", StringComparison.Ordinal)
             ? "{\"a\": \"" + new string('x', 5000) + "\"}"
             : "{\"updateCounter\": 9}";
-        server.Route("/config.json", status, body, TimeSpan.FromMilliseconds(delayMs), sendLength);
-        var remote = Load(server.Url("/config.json?token=secret"), new RemoteSettingsOptions { Timeout = TimeSpan.FromMilliseconds(500), MaxBytes = 4096 });
+        server.Route("/config.json", status, body, sendLength: sendLength);
+        var remote = Load(server.Url("/config.json?token=secret"), new RemoteSettingsOptions { Timeout = Generous.Timeout, MaxBytes = 4096 });
         RunMainThread();
         Assert.True(remote.IsReady);
         if (reason.Length == 0)
@@ -133,22 +132,24 @@ public sealed class RemoteSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_server_that_never_answers_times_out_to_the_defaults()
+    {
+        using var server = LoopbackHttpServer.Silent();
+        var remote = Load(server.Url("/config.json?token=secret"), new RemoteSettingsOptions { Timeout = TimeSpan.FromMilliseconds(300) });
+        RunMainThread();
+        Assert.True(remote.IsReady);
+        Assert.Equal(0, remote.GetInt("updateCounter"));
+        Assert.Contains("timed out", _log.Lines[^1].Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(_log.Lines, l => l.Text.Contains("secret", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task Without_a_dispatcher_the_engine_delivers_the_values_in_a_frame()
     {
         File.WriteAllText(_folder.File("remote.json"), """{"showAds": true}""");
         var remote = new JsonRemoteSettings(_folder.File("remote.json"), _log);
         await remote.Fetch.WaitAsync(TimeSpan.FromSeconds(20));
-        var services = ServiceSet.InMemory();
-        var host = new HeadlessHost(new ServiceSet
-        {
-            Settings = services.Settings,
-            Remote = remote,
-            Files = services.Files,
-            Images = services.Images,
-            Network = services.Network,
-            Device = services.Device,
-            Analytics = services.Analytics,
-        }, _log);
+        var host = new HeadlessHost(ServiceSet.InMemory(remote: remote), _log);
         var updatedInFrame = -1;
         remote.Updated += () => updatedInFrame = host.Engine.Time.FrameCount;
         Assert.False(remote.IsReady);

@@ -31,7 +31,7 @@ public sealed class TempFolder : IDisposable
 }
 
 /// <summary>One canned answer of the loopback server.</summary>
-public sealed record CannedResponse(int Status, byte[] Body, TimeSpan Delay = default, bool SendLength = true);
+public sealed record CannedResponse(int Status, byte[] Body, bool SendLength = true);
 
 /// <summary>
 /// A tiny HTTP/1.0 server on 127.0.0.1 for transfer tests: one canned answer per path, a connection
@@ -43,14 +43,28 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Dictionary<string, CannedResponse> _routes = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stop = new();
+    private readonly List<TcpClient> _held = new();
+    private readonly bool _silent;
     private readonly Task _loop;
 
     public LoopbackHttpServer()
+        : this(silent: false)
     {
+    }
+
+    private LoopbackHttpServer(bool silent)
+    {
+        _silent = silent;
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _loop = Task.Run(AcceptLoop);
     }
+
+    /// <summary>
+    /// A server that accepts connections and never answers, for time-out cases: unlike a slow answer,
+    /// nothing about it depends on how busy the machine is.
+    /// </summary>
+    public static LoopbackHttpServer Silent() => new(silent: true);
 
     public int Port { get; }
 
@@ -64,8 +78,8 @@ public sealed class LoopbackHttpServer : IDisposable
         }
     }
 
-    public void Route(string path, int status, string body, TimeSpan delay = default, bool sendLength = true) =>
-        Route(path, new CannedResponse(status, Encoding.UTF8.GetBytes(body), delay, sendLength));
+    public void Route(string path, int status, string body, bool sendLength = true) =>
+        Route(path, new CannedResponse(status, Encoding.UTF8.GetBytes(body), sendLength));
 
     public void Dispose()
     {
@@ -77,6 +91,13 @@ public sealed class LoopbackHttpServer : IDisposable
         }
         catch (AggregateException)
         {
+        }
+        lock (_held)
+        {
+            foreach (var client in _held)
+            {
+                client.Dispose();
+            }
         }
     }
 
@@ -92,6 +113,14 @@ public sealed class LoopbackHttpServer : IDisposable
             catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
             {
                 return;
+            }
+            if (_silent)
+            {
+                lock (_held)
+                {
+                    _held.Add(client);
+                }
+                continue;
             }
             _ = Task.Run(() => Serve(client));
         }
@@ -121,10 +150,6 @@ public sealed class LoopbackHttpServer : IDisposable
                 _routes.TryGetValue(path, out r);
             }
             r ??= new CannedResponse(404, Encoding.UTF8.GetBytes("no such page"));
-            if (r.Delay > TimeSpan.Zero)
-            {
-                await Task.Delay(r.Delay, _stop.Token);
-            }
             var head = $"HTTP/1.0 {r.Status} Canned\r\nContent-Type: application/octet-stream\r\n"
                 + (r.SendLength ? $"Content-Length: {r.Body.Length}\r\n" : "")
                 + "Connection: close\r\n\r\n";
@@ -135,6 +160,13 @@ public sealed class LoopbackHttpServer : IDisposable
         {
         }
     }
+}
+
+/// <summary>Time-outs for transfers that should succeed: long enough that a loaded machine never hits them.</summary>
+public static class Generous
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+    public const double WaitSeconds = 40;
 }
 
 /// <summary>Records what would have been started instead of starting it.</summary>

@@ -62,7 +62,7 @@ public class PointerRoutingTests
         var scroll = inScroll ? ui.Scroll() : null;
         var button = ui.Button("button", scroll?.Content, inScroll ? new Vector2(-800, 0) : null);
         button.Interactable = interactable;
-        var start = UiFixture.ScreenOf(button);
+        var start = ui.ScreenOf(button);
         var contentStart = scroll?.Content!.AnchoredPosition ?? default;
         var moved = false;
 
@@ -88,9 +88,9 @@ public class PointerRoutingTests
         var button = ui.Button("button");
         ui.Element("panel", offset: new Vector2(0, 300));
 
-        ui.Press(UiFixture.ScreenOf(button));
+        ui.Press(ui.ScreenOf(button));
         Assert.Same(button.GameObject, EventSystem.Current!.CurrentSelectedGameObject);
-        ui.Release(UiFixture.ScreenOf(button));
+        ui.Release(ui.ScreenOf(button));
         Assert.Same(button.GameObject, ui.Room.SelectedDuringCall);
         Assert.Same(button.GameObject, EventSystem.Current.CurrentSelectedGameObject);
 
@@ -103,7 +103,7 @@ public class PointerRoutingTests
     {
         var ui = new UiFixture(eventSystem: false);
         var button = ui.Button("button");
-        ui.Tap(UiFixture.ScreenOf(button));
+        ui.Tap(ui.ScreenOf(button));
         Assert.Equal(["Door"], ui.Room.Calls);
         Assert.Same(button.GameObject, ui.Host.Engine.Ui.SelectedGameObject);
         Assert.Equal(0, ui.Host.Log.ErrorCount);
@@ -116,7 +116,7 @@ public class PointerRoutingTests
         var button = ui.Button("button");
         var image = button.GetComponent<Image>()!;
         image.Color = new Color(1, 0.5f, 0, 1);
-        var at = UiFixture.ScreenOf(button);
+        var at = ui.ScreenOf(button);
 
         ui.Press(at);
         Assert.True(image.Color.R < 1 && image.Color.G < 0.5f, "darker while held");
@@ -126,7 +126,7 @@ public class PointerRoutingTests
         var scroll = ui.Scroll();
         var inner = ui.Button("inner", scroll.Content, new Vector2(-800, 0));
         var innerImage = inner.GetComponent<Image>()!;
-        var innerAt = UiFixture.ScreenOf(inner);
+        var innerAt = ui.ScreenOf(inner);
         ui.Press(innerAt);
         Assert.NotEqual(Color.White, innerImage.Color);
         ui.DragTo(innerAt - new Vector2(50, 0));
@@ -140,7 +140,7 @@ public class PointerRoutingTests
         var ui = new UiFixture();
         var button = ui.Button("button");
         var image = button.GetComponent<Image>()!;
-        var at = UiFixture.ScreenOf(button);
+        var at = ui.ScreenOf(button);
         ui.Press(at);
         image.Color = Color.Magenta;
         ui.Release(at);
@@ -157,7 +157,7 @@ public class PointerRoutingTests
         var underneath = ui.Element("underneath", offset: Vector2.Zero, size: new Vector2(600, 300));
         underneath.SetAsFirstSibling();
         var below = underneath.GameObject.AddComponent<PointerLog>();
-        var at = UiFixture.ScreenOf(child);
+        var at = ui.ScreenOf(child);
 
         ui.Tap(at);
         Assert.Equal(["down", "potential", "up", "click"], log.Events);
@@ -196,8 +196,8 @@ public class PointerRoutingTests
         var ui = new UiFixture();
         var left = ui.Button("left", offset: new Vector2(-400, 0));
         var right = ui.Button("right", offset: new Vector2(400, 0));
-        ui.Input.TouchBegin(1, UiFixture.ScreenOf(left));
-        ui.Input.TouchBegin(2, UiFixture.ScreenOf(right));
+        ui.Input.TouchBegin(1, ui.ScreenOf(left));
+        ui.Input.TouchBegin(2, ui.ScreenOf(right));
         ui.Host.Frames(1);
         Assert.True(left.IsPressed && right.IsPressed);
         ui.Input.TouchEnd(2);
@@ -212,12 +212,12 @@ public class PointerRoutingTests
         var ui = new UiFixture();
         var kept = ui.Button("kept", offset: new Vector2(-400, 0));
         var doomed = ui.Button("doomed", offset: new Vector2(400, 0));
-        ui.Press(UiFixture.ScreenOf(doomed));
+        ui.Press(ui.ScreenOf(doomed));
         Behaviour.Destroy(doomed.GameObject);
         ui.Host.Frames(1);
-        ui.Release(UiFixture.ScreenOf(doomed));
+        ui.Release(ui.ScreenOf(doomed));
 
-        ui.Input.TouchBegin(4, UiFixture.ScreenOf(kept));
+        ui.Input.TouchBegin(4, ui.ScreenOf(kept));
         ui.Host.Frames(1);
         ui.Input.TouchCancel(4);
         ui.Host.Frames(1);

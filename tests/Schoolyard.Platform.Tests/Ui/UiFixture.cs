@@ -67,8 +67,8 @@ internal sealed class UiFixture
         return scroll;
     }
 
-    /// <summary>The screen point over the centre of an element of the overlay canvas.</summary>
-    public static Vector2 ScreenOf(Component c) => new(c.Transform.Position.X, c.Transform.Position.Y);
+    /// <summary>Where a press aimed at the element lands.</summary>
+    public Vector2 ScreenOf(Component c) => Host.ScreenPointOf(c.GameObject);
 
     public void Press(Vector2 at)
     {

@@ -1,6 +1,6 @@
 using Schoolyard.Platform.Synth;
 
-namespace Schoolyard.Desktop.Tests;
+namespace Schoolyard.Platform.Tests.Audio;
 
 public class SynthRendererTests
 {

@@ -1,6 +1,4 @@
-using Schoolyard.Desktop;
-
-namespace Schoolyard.Platform.Tests.Hosting;
+namespace Schoolyard.Desktop.Tests;
 
 public class CommandLineTests
 {

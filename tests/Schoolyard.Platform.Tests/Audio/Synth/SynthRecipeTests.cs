@@ -1,7 +1,6 @@
-using Schoolyard.Platform;
 using Schoolyard.Platform.Synth;
 
-namespace Schoolyard.Desktop.Tests;
+namespace Schoolyard.Platform.Tests.Audio;
 
 public class SynthRecipeTests
 {

@@ -1,0 +1,156 @@
+namespace Schoolyard.Platform;
+
+// Looking objects up in the loaded scenes: all of them, by name, by tag and by component type.
+public sealed partial class Engine
+{
+    /// <summary>Every root of the loaded scenes in hierarchy order: the active scene, then the survivors.</summary>
+    public IEnumerable<GameObject> AllObjects(bool includeInactive = true)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.RootList.ToArray())
+            {
+                foreach (var go in Walk(root.GameObject, includeInactive))
+                {
+                    yield return go;
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
+    {
+        if (!includeInactive && !go.ActiveInHierarchy)
+        {
+            yield break;
+        }
+        yield return go;
+        foreach (var child in go.Transform.ChildList.ToArray())
+        {
+            foreach (var d in Walk(child.GameObject, includeInactive))
+            {
+                yield return d;
+            }
+        }
+    }
+
+    private IEnumerable<Scene> LoadedScenes()
+    {
+        yield return Scenes.Active;
+        yield return Scenes.Survivors;
+    }
+
+    /// <summary>The first active object of that name in hierarchy order (see <see cref="SceneSystem"/>).</summary>
+    public GameObject? Find(string name) => FindFirst(name, byTag: false);
+
+    /// <summary>The first active object with that tag, in hierarchy order.</summary>
+    public GameObject? FindWithTag(string tag) => FindFirst(tag, byTag: true);
+
+    // Game code looks objects up by name or tag every frame, so the search walks the tree directly
+    // rather than through an iterator, and allocates nothing.
+    private GameObject? FindFirst(string key, bool byTag)
+    {
+        foreach (var scene in LoadedScenesArray())
+        {
+            foreach (var root in scene.RootList)
+            {
+                if (FindIn(root, key, byTag) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+
+        static GameObject? FindIn(Transform t, string key, bool byTag)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveInHierarchy)
+            {
+                return null;
+            }
+            if (byTag ? go.CompareTag(key) : go.Name == key)
+            {
+                return go;
+            }
+            foreach (var c in t.ChildList)
+            {
+                if (FindIn(c, key, byTag) is { } f)
+                {
+                    return f;
+                }
+            }
+            return null;
+        }
+    }
+
+    private Scene[] LoadedScenesArray()
+    {
+        _loaded[0] = Scenes.Active;
+        _loaded[1] = Scenes.Survivors;
+        return _loaded;
+    }
+
+    private readonly Scene[] _loaded = new Scene[2];
+
+    /// <summary>All active objects with that tag, in hierarchy order.</summary>
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in AllObjects(includeInactive: false))
+        {
+            if (go.CompareTag(tag))
+            {
+                list.Add(go);
+            }
+        }
+        return list.ToArray();
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
+    {
+        foreach (var go in AllObjects(includeInactive))
+        {
+            foreach (var c in go.ComponentList)
+            {
+                if (c is T t && c.IsAlive && (includeInactive || c is not Behaviour { Enabled: false }))
+                {
+                    return t;
+                }
+            }
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component
+    {
+        var list = new List<T>();
+        foreach (var go in AllObjects(includeInactive))
+        {
+            foreach (var c in go.ComponentList)
+            {
+                if (c is T t && c.IsAlive && (includeInactive || c is not Behaviour { Enabled: false }))
+                {
+                    list.Add(t);
+                }
+            }
+        }
+        return list.ToArray();
+    }
+
+    private List<Behaviour> AllActiveBehaviours()
+    {
+        var list = new List<Behaviour>();
+        foreach (var go in AllObjects(includeInactive: false))
+        {
+            foreach (var c in go.ComponentList)
+            {
+                if (c is Behaviour { IsActiveAndEnabled: true } b)
+                {
+                    list.Add(b);
+                }
+            }
+        }
+        return list;
+    }
+}
