@@ -9,9 +9,8 @@ public static class GroundSounds
     public const string Ball = "ground_ball_bounce";
     public const string Motor = "ground_car_motor";
     public const string Horn = "ground_car_horn";
-    public const string Slide = "ground_slide_whee";
 
-    public static IEnumerable<SynthRecipe> All() => new[] { SwingCreak(), BallBounce(), CarMotor(), CarHorn(), SlideWhee() };
+    public static IEnumerable<SynthRecipe> All() => new[] { SwingCreak(), BallBounce(), CarMotor(), CarHorn() };
 
     /// <summary>
     /// The swing's chains: a creak going forward and a lower one coming back, over and over, at the
@@ -51,14 +50,6 @@ public static class GroundSounds
         .Tempo(400)
         .Notes(Waveform.Square, "E5:1 -:1 E5:2", new Envelope(0.005f, 0.03f, 0.7f, 0.05f), 0.25f, filter: new Filter(FilterKind.LowPass, 2400))
         .Notes(Waveform.Square, "G#5:1 -:1 G#5:2", new Envelope(0.005f, 0.03f, 0.7f, 0.05f), 0.18f, filter: new Filter(FilterKind.LowPass, 2400))
-        .Peak(-5)
-        .Build();
-
-    /// <summary>Down the slide: a rising then falling whistle over a soft swish.</summary>
-    public static SynthRecipe SlideWhee() => new SoundBuilder(Slide)
-        .Tone(Waveform.Sine, 700, 0, 0.25f, new Envelope(0.02f, 0.05f, 0.8f, 0.1f), 0.35f, toHz: 1300)
-        .Tone(Waveform.Sine, 1300, 0.25f, 0.45f, new Envelope(0.01f, 0.1f, 0.7f, 0.2f), 0.35f, toHz: 500)
-        .Noise(0, 0.6f, new Filter(FilterKind.BandPass, 900, 2500, 1.2f), new Envelope(0.1f, 0.1f, 0.6f, 0.2f), 0.2f, seed: 9)
         .Peak(-5)
         .Build();
 }

@@ -4,7 +4,7 @@ using Schoolyard.Platform;
 namespace Schoolyard.Game;
 
 /// <summary>
-/// The scene "ClassRoom": the wall clock, a little day-and-night clock, two picture frames, a plant,
+/// The scene "ClassRoom": the door to the lab, the wall clock, a little day-and-night clock, two picture frames, a plant,
 /// the globe on the teacher's desk with a plane that draws its trail and a slider that wipes it; the
 /// desk and the cubbies keep what is put on them.
 /// </summary>
@@ -30,9 +30,10 @@ public static class ClassRoomScene
         SurfaceClock(room, manager, 2850, 180);
         manager.frames = new[] { "frame_cat", "frame_fish", "frame_rocket", "frame_rainbow", "frame_flower" }.Select(SceneKit.Sprite).ToArray();
         var flip = SceneKit.Sound(null, "FrameSound", ClassroomSounds.Frame);
-        Frame(room, manager, flip, "Frame1", "frame_cat", 1060, 230);
+        Frame(room, manager, flip, "Frame1", "frame_cat", 1075, 260);
         Frame(room, manager, flip, "Frame2", "frame_fish", 3530, 220);
-        Plant(room, manager, 1060, 590);
+        Plant(room, manager, 1320, 590);
+        LabDoor(room, manager, 1045, 525);
 
         var desk = room.Parking("classroom_table", "classroom_table", DeskLeft, DeskTop);
         var cubbies = room.Parking("CubbyTop", 200, CubbyTop, 800, 40);
@@ -40,13 +41,24 @@ public static class ClassRoomScene
         Globe(room, 3080, desk);
 
         // Tagged as chalk, it tilts like a writing hand while carried.
-        room.Item("chalk", "chalk", 1450, tag: "chok");
+        room.Item("chalk", "chalk", 1700, tag: "chok");
         room.Item("pencil", "pencil", DeskLeft + 130, desk);
         room.Item("apple", "apple", DeskLeft + 330, desk);
         room.Item("crayons", "crayon_box", 420, cubbies);
         room.Item("storybook", "storybook", 800, cubbies);
         room.StandItemsOnTheirFeet();
         room.Exits(manager);
+    }
+
+    /// <summary>The door to the science lab, between the windows and the blackboard, a little smaller than in the corridor.</summary>
+    private static void LabDoor(RoomKit room, Clock manager, float left, float top)
+    {
+        const float Scale = 0.88f;
+        var size = SceneKit.Sprite("exit_lab").PixelSize;
+        var open = SceneKit.Sound(null, "DoorSound", LockerRoomSounds.Exit);
+        var door = SceneKit.Button(room.Content, "ToLab", "exit_lab", RoomKit.Centre(left, top, size.X * Scale, size.Y * Scale), open, "Play");
+        door.Bind(manager, "ToLab");
+        door.Transform.LocalScale = new Vector3(Scale, Scale, 1);
     }
 
     private static Image Place(RoomKit room, string name, string sprite, float left, float top)
