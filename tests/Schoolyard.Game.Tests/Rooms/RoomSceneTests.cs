@@ -114,6 +114,7 @@ public class RoomSceneTests
     {
         { SceneNames.ClassRoom, "Home", SceneNames.Menu, true },
         { SceneNames.ClassRoom, "Back", SceneNames.LockerRoom, false },
+        { SceneNames.ClassRoom, "ToLab", SceneNames.Lab, true },
         { SceneNames.ArtRoom, "Home", SceneNames.Menu, true },
         { SceneNames.ArtRoom, "Back", SceneNames.LockerRoom2, true },
         { SceneNames.Lab, "Home", SceneNames.Menu, true },
