@@ -19,6 +19,8 @@ public class BallBounce : Behaviour
     private const float TapReach = 0.3f;
 
     public float KickSpeed = 8.5f;
+    /// <summary>The most a kick drifts sideways, so a kicked ball lands near where it stood.</summary>
+    public float KickSideways = 0.8f;
     /// <summary>The room's drag controller, which carries the ball.</summary>
     public DragAndDrop Drag = null!;
     public bool bouncing;
@@ -53,7 +55,7 @@ public class BallBounce : Behaviour
             if (Time.CurrentTime - _pickedAt < TapSeconds && Vector3.Distance(_pickedFrom, Transform.Position) < TapReach)
             {
                 _body.GravityScale = 1;
-                _body.Velocity = new Vector2(Rng.Range(-1.5f, 1.5f), KickSpeed);
+                _body.Velocity = new Vector2(Rng.Range(-KickSideways, KickSideways), KickSpeed);
             }
         }
         _carried = carried;

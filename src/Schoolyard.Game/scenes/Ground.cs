@@ -20,7 +20,7 @@ public static class GroundScene
     /// <summary>The car's centre stays on the grass in front of the fence, clear of the bottom strip.</summary>
     private static readonly Vector2 YardMin = RoomKit.Centre(300, 870, 0, 0);
     private static readonly Vector2 YardMax = RoomKit.Centre(3540, 700, 0, 0);
-    private static readonly Vector2 CarStart = RoomKit.Centre(1150, 870, 0, 0);
+    private static readonly Vector2 CarStart = RoomKit.Centre(1450, 870, 0, 0);
 
     /// <summary>The joystick's centre on the screen: left, under the star bar and above the swing seats and the toys on the ground.</summary>
     private static readonly Vector2 StickAt = new(190, 260);
@@ -38,7 +38,7 @@ public static class GroundScene
         var stick = Joystick(room);
         Car(room, stick);
 
-        var ball = room.Item("beachball", "beachball", 690);
+        var ball = room.Item("beachball", "beachball", 1000);
         ball.AddComponent<AudioSource>().Clip = Sounds.Get(GroundSounds.Ball);
         ball.AddComponent<ballTap>();
         ball.AddComponent<BallBounce>().Drag = room.Drag;
