@@ -15,8 +15,14 @@ public static class Sounds
     private static readonly ConcurrentDictionary<string, AudioClip> Missing = new(StringComparer.Ordinal);
 
     /// <summary>The recipes of every subsystem.</summary>
-    public static IEnumerable<SynthRecipe> Recipes() => ShellSounds.All().Concat(RoomSounds.All()).Concat(LockerRoomSounds.All()).Concat(ArtSounds.All())
-        .Concat(GroundSounds.All()).Concat(ClassroomSounds.All());
+    public static IEnumerable<SynthRecipe> Recipes() => new[]
+    {
+        ShellSounds.All(), RoomSounds.All(), LockerRoomSounds.All(),
+        ArtSounds.All(),
+        BathSounds.All(),
+        GroundSounds.All(),
+        ClassroomSounds.All(),
+    }.SelectMany(recipes => recipes);
 
     public static bool Contains(string name) => Bank.Value.Contains(name);
 

@@ -5,32 +5,48 @@ namespace Schoolyard.Platform;
 
 /// <summary>
 /// A binding made by a scene: call <see cref="MethodName"/> on <see cref="Target"/> with no argument,
-/// with <see cref="Argument"/>, or (for a value event, when no argument is given and the method takes
-/// one) with the event's value.
+/// with the whole number <see cref="Argument"/>, with the object <see cref="ObjectArgument"/> (a
+/// component or scene object the scene hands over, such as a tap's particle effect), or (for a value
+/// event, when no argument is given and the method takes one) with the event's value.
 /// </summary>
 public sealed class UiBinding
 {
-    internal UiBinding(Behaviour target, string methodName, int? argument, MethodInfo method)
+    internal UiBinding(Behaviour target, string methodName, int? argument, MethodInfo method, object? objectArgument = null)
     {
         Target = target;
         MethodName = methodName;
         Argument = argument;
+        ObjectArgument = objectArgument;
         Method = method;
     }
 
     public Behaviour Target { get; }
     public string MethodName { get; }
     public int? Argument { get; }
+    public object? ObjectArgument { get; }
     internal MethodInfo Method { get; }
 
     /// <summary>True when this calls <paramref name="methodName"/> of a behaviour class named <paramref name="className"/>.</summary>
     public bool Calls(string className, string methodName) =>
         MethodName == methodName && Target.GetType().Name == className;
 
-    internal UiBinding Remapped(CloneMap map) => new(map.Remap(Target), MethodName, Argument, Method);
+    /// <summary>A clone's binding: a target or object argument inside the cloned tree points at its copy.</summary>
+    internal UiBinding Remapped(CloneMap map) =>
+        new(map.Remap(Target), MethodName, Argument, Method, ObjectArgument is { } o ? map.Remap(o) : null);
+
+    /// <summary>The argument the call passes, or null for a call without one.</summary>
+    internal object? Passed(object? value) => Argument is { } a ? a : ObjectArgument ?? value;
 
     public override string ToString() =>
-        $"{Target.GetType().Name}.{MethodName}" + (Argument is { } a ? "(" + a.ToString(CultureInfo.InvariantCulture) + ")" : "");
+        $"{Target.GetType().Name}.{MethodName}" + (Argument is { } a ? "(" + a.ToString(CultureInfo.InvariantCulture) + ")"
+            : ObjectArgument is { } o ? "(" + Describe(o) + ")" : "");
+
+    private static string Describe(object o) => o switch
+    {
+        Component c => c.GetType().Name + " of " + c.GameObject.Name,
+        GameObject g => g.Name,
+        _ => o.GetType().Name,
+    };
 }
 
 /// <summary>
@@ -65,6 +81,29 @@ public abstract class UiEventBase
             return;
         }
         _bindings.Add(new UiBinding(target, methodName, argument, method));
+    }
+
+    /// <summary>
+    /// Binds a behaviour's method that takes one object, always called with <paramref name="argument"/>
+    /// (a component or scene object of the scene). The parameter's type must accept the argument.
+    /// </summary>
+    public void Bind(Behaviour target, string methodName, object argument)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(argument);
+        if (argument is int i)
+        {
+            Bind(target, methodName, (int?)i);
+            return;
+        }
+        var method = Reflect.FindMethod(target.GetType(), methodName, 1);
+        if (method is null || method.GetParameters().Length != 1 || !method.GetParameters()[0].ParameterType.IsInstanceOfType(argument))
+        {
+            target.GameObject.Engine.Log.Error(
+                $"{target.GameObject.Path}: {target.GetType().Name} has no method {methodName} with one {argument.GetType().Name} parameter to bind to {Name}");
+            return;
+        }
+        _bindings.Add(new UiBinding(target, methodName, null, method, argument));
     }
 
     internal void SetOwner(Component owner) => _owner = owner;
@@ -104,7 +143,7 @@ public abstract class UiEventBase
             {
                 continue;
             }
-            object?[]? args = b.Method.GetParameters().Length == 0 ? null : [b.Argument is { } a ? a : value];
+            object?[]? args = b.Method.GetParameters().Length == 0 ? null : [b.Passed(value)];
             try
             {
                 b.Method.Invoke(b.Target, args);

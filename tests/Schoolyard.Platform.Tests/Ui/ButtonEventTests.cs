@@ -15,6 +15,7 @@ public sealed class Room : Behaviour
     public void Open(int which) => Calls.Add("Open" + which);
     public void Slide(float value) => Calls.Add("Slide" + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     public void Broken() => throw new InvalidOperationException("door jammed");
+    public void Splash(ParticleSystem tap) => Calls.Add("Splash " + tap.GameObject.Name);
 }
 
 public class ButtonEventTests
@@ -187,5 +188,66 @@ public class ButtonEventTests
         slider.OnValueChanged.Bind(room, nameof(Room.Door));
         slider.Value = 0.25f;
         Assert.Equal(["Slide0.25", "Door"], room.Calls);
+    }
+
+    [Fact]
+    public void An_object_argument_reaches_the_method_of_each_button_that_carries_it()
+    {
+        var (_, button, room) = Scene();
+        var left = new GameObject("left tap").AddComponent<ParticleSystem>();
+        var right = new GameObject("right tap").AddComponent<ParticleSystem>();
+        var other = new GameObject("other", rect: true).AddComponent<Button>();
+        button.OnClick.Bind(room, nameof(Room.Splash), left);
+        other.OnClick.Bind(room, nameof(Room.Splash), right);
+
+        button.Click();
+        other.Click();
+        button.Click();
+
+        Assert.Equal(["Splash left tap", "Splash right tap", "Splash left tap"], room.Calls);
+        Assert.Same(left, button.Bindings[0].ObjectArgument);
+        Assert.Equal("Room.Splash(ParticleSystem of left tap)", button.Bindings[0].ToString());
+    }
+
+    [Theory]
+    [InlineData("Splash", "sound")] // the parameter does not accept that kind of object
+    [InlineData("Door", "particles")] // takes nothing, so the object would be lost
+    [InlineData("Nope", "particles")]
+    public void An_object_binding_checks_that_the_parameter_accepts_the_object_when_made(string method, string argument)
+    {
+        var (host, button, room) = Scene();
+        var holder = new GameObject("tap");
+        object given = argument == "sound" ? holder.AddComponent<AudioSource>() : holder.AddComponent<ParticleSystem>();
+        button.OnClick.Bind(room, method, given);
+        Assert.Empty(button.Bindings);
+        Assert.True(host.Log.Contains($"has no method {method} with one {given.GetType().Name} parameter"));
+        button.Click();
+        Assert.Empty(room.Calls);
+    }
+
+    [Fact]
+    public void A_clone_points_an_object_argument_inside_the_tree_at_its_copy()
+    {
+        var host = new HeadlessHost();
+        Room? manager = null;
+        GameObject? template = null;
+        ParticleSystem? outside = null;
+        host.Load(new SceneDefinition("t", _ =>
+        {
+            manager = new GameObject("manager").AddComponent<Room>();
+            outside = new GameObject("outside tap").AddComponent<ParticleSystem>();
+            template = new GameObject("sink", rect: true);
+            var water = new GameObject("water", template.Transform).AddComponent<ParticleSystem>();
+            var tap = new GameObject("tap", template.Transform, rect: true).AddComponent<Button>();
+            tap.OnClick.Bind(manager, nameof(Room.Splash), water);
+            tap.OnClick.Bind(manager, nameof(Room.Splash), outside);
+        }));
+        var copy = GameObject.Instantiate(template!);
+        var copyWater = copy.Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>();
+        var bindings = copy.GetComponentInChildren<Button>()!.Bindings;
+
+        Assert.Same(copyWater, bindings[0].ObjectArgument);
+        Assert.Same(outside, bindings[1].ObjectArgument);
+        Assert.NotSame(template!.GetComponentInChildren<Button>()!.Bindings[0].ObjectArgument, copyWater);
     }
 }
