@@ -2,6 +2,7 @@
 the trail's plane and slider, and the carryable box and book."""
 import math
 from svglib import *
+from draw_ground import resave
 
 
 def clocks():
@@ -112,12 +113,19 @@ def maps():
 
 
 def items():
-    save("rooms/classroom/crayon_box", 140, 120, [
+    # Resting on a desk or cubby an item shows at 0.7 of its size; these stay a handful there.
+    resave("rooms/classroom/apple", 150, 162, [g([
+        path("M60,34 Q60,14 74,6", fill="none", sw=7),
+        path("M64,26 Q86,6 104,18 Q88,36 64,26 Z", fill=GREEN, sw=5),
+        path("M60,38 Q36,24 20,42 Q4,62 14,92 Q26,124 48,124 Q56,124 60,120 Q64,124 72,124 Q94,124 106,92 Q116,62 100,42 Q84,24 60,38 Z", fill=RED),
+        shine("M30,58 Q24,72 28,88", sw=6),
+    ], transform="scale(1.25)")], "shiny red apple with a leaf", "classroom carryable item")
+    save("rooms/classroom/crayon_box", 168, 144, [g([
         rect(10, 40, 120, 74, rx=10, fill=YELLOW),
         rect(22, 10, 18, 44, rx=6, fill=RED, sw=5), rect(46, 16, 18, 38, rx=6, fill=BLUE, sw=5),
         rect(70, 8, 18, 46, rx=6, fill=GREEN, sw=5), rect(94, 14, 18, 40, rx=6, fill=PURPLE, sw=5),
         rect(10, 40, 120, 30, rx=8, fill=ORANGE, sw=6), star(70, 90, 14, fill=WHITE, sw=4),
-    ], "a box of four crayons", "classroom carryable item")
+    ], transform="scale(1.2)")], "a box of four crayons", "classroom carryable item")
     save("rooms/classroom/storybook", 130, 150, [
         rect(10, 10, 110, 130, rx=10, fill=GREEN), rect(10, 10, 22, 130, rx=8, fill="#4fa55a", sw=6),
         circle(78, 64, 22, fill=YELLOW, sw=5), face(78, 66, 0.5), rect(48, 104, 60, 12, rx=6, fill=WHITE, sw=4),

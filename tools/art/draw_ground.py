@@ -4,6 +4,24 @@ from svglib import *
 SKIN = ["#f6c7a1", "#c98b5e"]
 
 
+def resave(rel, w, h, body, what, used, defs=""):
+    """Redraws a picture an earlier module made, keeping one catalogue row for it."""
+    CATALOG[:] = [row for row in CATALOG if row[0] != rel + ".svg"]
+    save(rel, w, h, body, what, used, defs)
+
+
+def ball():
+    # Things resting on the furniture show at 0.7 of their size; the ball stays a handful there.
+    resave("rooms/ground/beachball", 156, 156, [g([
+        circle(65, 65, 58, fill=WHITE),
+        path("M65,7 Q30,30 30,65 Q30,100 65,123 Q44,100 44,65 Q44,30 65,7 Z", fill=RED, sw=5),
+        path("M65,7 Q100,30 100,65 Q100,100 65,123 Q86,100 86,65 Q86,30 65,7 Z", fill=BLUE, sw=5),
+        path("M65,7 Q84,30 86,65 Q84,100 65,123 Q46,100 44,65 Q46,30 65,7 Z", fill=YELLOW, sw=5),
+        circle(65, 65, 58, fill="none"),
+        shine(arc(65, 65, 44, 200, 245), sw=6),
+    ], transform="scale(1.2)")], "striped beach ball", "playground carryable item (bounces with a sound on every hit)")
+
+
 def swings():
     w, h = 1120, 600
     b = [shadow(90, 596, 110, 8), shadow(w - 90, 596, 110, 8)]
@@ -83,6 +101,7 @@ def kid(name, shirt, hair, skin, bow):
 
 
 def draw():
+    ball()
     swings()
     car()
     cart()
