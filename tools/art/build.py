@@ -10,6 +10,7 @@ import draw_ui
 import draw_menu
 import draw_corridor
 import draw_rooms
+import draw_lab
 import draw_fx
 import draw_artroom
 import draw_bathroom
@@ -103,6 +104,7 @@ def main():
         room()
     draw_artroom.draw()
     draw_bathroom.draw()
+    draw_lab.draw()
     draw_fx.draw()
     draw_ground.draw()
     draw_classroom.draw()

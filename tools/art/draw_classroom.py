@@ -43,7 +43,7 @@ def frames():
                          ellipse(80, 100, 36, 24, fill=YELLOW, sw=5), poly([(112, 100), (136, 82), (136, 118)], fill=YELLOW, sw=5),
                          circle(66, 96, 5, fill=INK, stroke=None), circle(60, 140, 8, fill=WHITE, sw=3), circle(50, 60, 6, fill=WHITE, sw=3)],
           "a yellow fish in blue water")
-    frame("frame_rocket", [rect(22, 22, 126, 156, rx=6, fill="#3b3f8f", sw=5),
+    frame("frame_spaceflight", [rect(22, 22, 126, 156, rx=6, fill="#3b3f8f", sw=5),
                            path("M85,40 Q108,66 104,126 H66 Q62,66 85,40 Z", fill=WHITE, sw=5), circle(85, 84, 11, fill=SKY, sw=4),
                            poly([(66, 110), (50, 140), (68, 132)], fill=RED, sw=4), poly([(104, 110), (120, 140), (102, 132)], fill=RED, sw=4),
                            path("M74,128 Q85,160 96,128 Z", fill=ORANGE, sw=4), star(50, 56, 7, fill=YELLOW, sw=3)],

@@ -28,7 +28,7 @@ public static class ClassRoomScene
 
         WallClock(room, manager, 2560, 170);
         SurfaceClock(room, manager, 2850, 180);
-        manager.frames = new[] { "frame_cat", "frame_fish", "frame_rocket", "frame_rainbow", "frame_flower" }.Select(SceneKit.Sprite).ToArray();
+        manager.frames = new[] { "frame_cat", "frame_fish", "frame_spaceflight", "frame_rainbow", "frame_flower" }.Select(SceneKit.Sprite).ToArray();
         var flip = SceneKit.Sound(null, "FrameSound", ClassroomSounds.Frame);
         Frame(room, manager, flip, "Frame1", "frame_cat", 1075, 260);
         Frame(room, manager, flip, "Frame2", "frame_fish", 3530, 220);

@@ -20,6 +20,7 @@ public static class Sounds
         ShellSounds.All(), RoomSounds.All(), LockerRoomSounds.All(),
         ArtSounds.All(),
         BathSounds.All(),
+        LabSounds.All(),
         GroundSounds.All(),
         ClassroomSounds.All(),
     }.SelectMany(recipes => recipes);

@@ -56,12 +56,17 @@ public class RoomSceneTests
     {
         var room = new RoomVisit(name);
         var floor = room.Named("Floor");
+        // Rooms with hidden ledges too send their floor items to the furniture drawn with its own picture,
+        // the nearest such piece where a room has several.
+        var furniture = room.Surfaces.Where(s => s != floor).ToArray();
+        var pictured = furniture.Where(s => s.GetComponent<Image>() is not null).ToArray();
+        var tables = pictured.Length > 0 ? pictured : furniture;
         foreach (var item in room.Items)
         {
             var from = room.SurfaceUnder(item);
             Assert.NotNull(from);
             var x0 = RoomVisit.BoundsOf(item).Center.X;
-            var to = from == floor ? room.Surfaces.Where(s => s != floor).MinBy(s => MathF.Abs(RoomVisit.BoundsOf(s).Center.X - x0))! : floor;
+            var to = from == floor ? tables.MinBy(s => MathF.Abs(RoomVisit.BoundsOf(s).Center.X - x0))! : floor;
             var start = RoomVisit.BoundsOf(item).Center.X;
             room.CentreOn((start + Spot(room, item, to)) / 2);
 
