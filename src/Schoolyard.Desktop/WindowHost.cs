@@ -406,6 +406,7 @@ public sealed partial class WindowHost : IDisposable
     private void DrawGameFrame()
     {
         EnsureFrameTarget();
+        _renderer!.DrawMasks(_engine!.Rendering.DrawList, _frame.Texture.Width, _frame.Texture.Height);
         Raylib.BeginTextureMode(_frame);
         _renderer!.Draw(_engine!.Rendering.DrawList, _frame.Texture.Width);
         Raylib.EndTextureMode();

@@ -21,6 +21,7 @@ public static class Sounds
         ArtSounds.All(),
         BathSounds.All(),
         LabSounds.All(),
+        CafeSounds.All(),
         GroundSounds.All(),
         ClassroomSounds.All(),
     }.SelectMany(recipes => recipes);
