@@ -47,9 +47,9 @@ public class MainMenuButtons_Vesk : Behaviour
 
     public void ExitApplication() => Engine.Services.Device.Quit();
 
-    public void MoreGames() => Engine.Services.Device.OpenUrl(AssignAdIds_Vesk.instance!.moreGames);
+    public void MoreGames() => GrownUpsGate.OpenLink(AssignAdIds_Vesk.instance!.moreGames);
 
-    public void RateUsLink() => Engine.Services.Device.OpenUrl(AssignAdIds_Vesk.instance!.rates_us);
+    public void RateUsLink() => GrownUpsGate.OpenLink(AssignAdIds_Vesk.instance!.rates_us);
 
-    public void PrivacyPolicyLink() => Engine.Services.Device.OpenUrl(AssignAdIds_Vesk.instance!.privacypolicy);
+    public void PrivacyPolicyLink() => GrownUpsGate.OpenLink(AssignAdIds_Vesk.instance!.privacypolicy);
 }
