@@ -13,6 +13,7 @@ import draw_rooms
 import draw_fx
 import draw_artroom
 import draw_bathroom
+import draw_extras_a
 
 SECTIONS = [
     ("ui/", "Interface"), ("ui/achievements/", "Achievement icons"), ("splash/", "Splash"), ("menu/", "Main menu"),
@@ -101,6 +102,7 @@ def main():
         room()
     draw_artroom.draw()
     draw_bathroom.draw()
+    draw_extras_a.draw()
     draw_fx.draw()
 
     rows = sorted(svglib.CATALOG)
