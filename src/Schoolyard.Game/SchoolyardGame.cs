@@ -39,6 +39,7 @@ public sealed class SchoolyardGame : IGame
         AdsSetup.ResetShared();
         AchievementsSetup.ResetRun();
         BgSoundController.instance = null;
+        RateUs.ResetRun();
     }
 }
 

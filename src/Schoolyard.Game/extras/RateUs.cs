@@ -5,8 +5,12 @@ namespace Schoolyard.Game;
 /// <summary>Opens its panel at the third start of such an object in a run, then at every second one, until the player went to the store.</summary>
 public class RateUs : Behaviour
 {
-    /// <summary>Counts starts within the run; not stored.</summary>
-    public static int counter = 1;
+    /// <summary>Counts starts within the run; not stored. One game runs per thread (tests run several at once).</summary>
+    [ThreadStatic]
+    public static int counter;
+
+    /// <summary>Back to the count a fresh application starts with.</summary>
+    public static void ResetRun() => counter = 1;
 
     public GameObject oth = null!;
 

@@ -54,6 +54,8 @@ public class rate_panel_script : Behaviour
             if (Engine.Services.Device.OpenUrl(link))
             {
                 Engine.Services.Settings.SetInt("AppRate", 1);
+                // Rated: the scene-start rhythm stops offering the panel too.
+                Engine.FindObjectOfType<RateUs>(includeInactive: true)?.GoingToStore();
             }
             else
             {

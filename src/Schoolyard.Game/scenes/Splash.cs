@@ -98,6 +98,7 @@ public static class SplashScene
         source.PlayOnAwake = true;
         source.Volume = MusicVolume;
         music.AddComponent<BgSoundScript>();
+        music.AddComponent<SoundSwitches>();
         return music;
     }
 }

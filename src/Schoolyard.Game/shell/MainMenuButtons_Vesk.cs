@@ -11,6 +11,11 @@ public class MainMenuButtons_Vesk : Behaviour
 
     protected override void Update()
     {
+        // A panel that closed itself (the rating panel after its thanks) leaves nothing showing.
+        if (ispanel && !RateUs.ActiveSelf && !ExistPanel.ActiveSelf)
+        {
+            ispanel = false;
+        }
         if (!Input.GetKeyUp(KeyCode.Escape))
         {
             return;
