@@ -22,3 +22,7 @@ def draw():
     save("ui/extras/toggle_row", 900, 130, [
         rect(6, 6, 888, 118, rx=30, fill="#fffaf0", sw=6),
     ], "a pale strip behind one grown-ups setting", "grown-ups corner: one row per setting")
+
+    save("ui/extras/link_button", 440, 110, [
+        rect(6, 6, 428, 98, rx=28, fill=WHITE, sw=6),
+    ], "a white pill for a grown-ups link or action", "grown-ups corner: privacy policy and reset progress")

@@ -149,16 +149,16 @@ public static class MenuScene
         var card = SceneKit.Image(panel, "Card", "panel").Transform;
         SceneKit.Text(card, "Title", "Grown-ups corner", new Vector2(0, 326), new Vector2(900, 110), 60f, Palette.White).Bold = true;
         SceneKit.Button(card, "CloseCorner", "close", new Vector2(540, 330), pop, "Play").Bind(corner, "Close");
-        (string Label, string Method, float Y)[] rows = [("Music", "Music", 185), ("Sounds", "Sound", 45), ("Reminders", "Reminders", -95)];
+        (string Label, string Method, float Y)[] rows = [("Music", "Music", 150), ("Sounds", "Sound", 10), ("Reminders", "Reminders", -130)];
         var switches = new Image[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
             var (label, method, y) = rows[i];
-            var row = SceneKit.Image(card, label + "Row", "toggle_row", new Vector2(0, y));
+            var row = SceneKit.Image(card, label + "Row", "toggle_row", new Vector2(0, y), new Vector2(900, 120));
             row.RaycastTarget = false;
             var text = SceneKit.Text(row.Transform, "Label", label, new Vector2(-150, 0), new Vector2(500, 100), 52f);
             text.Alignment = TextAnchor.MiddleLeft;
-            var button = SceneKit.Button(row.Transform, label + "Switch", "switch_on", new Vector2(300, 0), pop, "Play", size: new Vector2(220, 110)).Bind(corner, method);
+            var button = SceneKit.Button(row.Transform, label + "Switch", "switch_on", new Vector2(300, 0), pop, "Play", size: new Vector2(200, 100)).Bind(corner, method);
             switches[i] = button.GetComponent<Image>()!;
         }
         corner.MusicSwitch = switches[0];
@@ -167,10 +167,10 @@ public static class MenuScene
         corner.On = SceneKit.Sprite("switch_on");
         corner.Off = SceneKit.Sprite("switch_off");
 
-        var policy = SceneKit.Block(card, "Policy", Palette.WallCream, new Vector2(-240, -265), new Vector2(440, 130));
+        var policy = SceneKit.Image(card, "Policy", "link_button", new Vector2(-240, -285));
         SceneKit.Text(policy.Transform, "Label", "Privacy policy", Vector2.Zero, new Vector2(420, 100), 44f, Palette.Purple);
         policy.GameObject.AddComponent<Button>().Bind(pop, "Play").Bind(corner, "PrivacyPolicy");
-        var reset = SceneKit.Block(card, "ResetProgress", Palette.WallCream, new Vector2(240, -265), new Vector2(440, 130));
+        var reset = SceneKit.Image(card, "ResetProgress", "link_button", new Vector2(240, -285));
         SceneKit.Text(reset.Transform, "Label", "Reset progress", Vector2.Zero, new Vector2(420, 100), 44f, Palette.Red);
         reset.GameObject.AddComponent<Button>().Bind(pop, "Play").Bind(corner, "AskReset");
 
