@@ -100,6 +100,24 @@ public static class MenuScene
         popupCard.Find("NotNow")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => popup.SetActive(false));
         popupCard.Find("RateInStore")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => popup.SetActive(false));
         BuildCorner(canvas, pop);
+        BuildPromotion(canvas, pop);
+    }
+
+    /// <summary>
+    /// The cross-promotion card: hidden until a promoted app's picture is cached, then a framed picture
+    /// plainly marked as an advert, set apart from the school so it never reads as a toy.
+    /// </summary>
+    private static void BuildPromotion(Transform canvas, AudioSource pop)
+    {
+        var holder = SceneKit.Group(canvas, "CrossPromotion", new Vector2(700, -40), new Vector2(300, 380));
+        var card = holder.GameObject.AddComponent<SelfCrossPromotionHandler>();
+        var frame = SceneKit.Block(holder, "PromoImage", Palette.White, new Vector2(0, -10), new Vector2(260, 260));
+        var label = SceneKit.Block(frame.Transform, "AdLabel", Palette.Outline, new Vector2(0, 160), new Vector2(280, 50));
+        label.RaycastTarget = false;
+        SceneKit.Text(label.Transform, "Text", "Advert: our other apps", Vector2.Zero, new Vector2(270, 44), 28f, Palette.White);
+        card.PromoImage = frame;
+        card.PlayBtn = frame.GameObject.AddComponent<Button>().Bind(pop, "Play");
+        card.OkBtn = SceneKit.Button(frame.Transform, "PromoGet", "accept", new Vector2(0, -200), pop, "Play", size: new Vector2(120, 120));
     }
 
     /// <summary>
