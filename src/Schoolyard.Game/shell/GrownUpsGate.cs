@@ -129,8 +129,14 @@ public sealed class GrownUpsGate : Behaviour
 
     protected override void Update()
     {
+        if (!IsOpen)
+        {
+            return;
+        }
+        // Another cover (an ad card) that closes beneath the gate lifts the block; the gate keeps it.
+        Engine.Input.GameInputBlocked = true;
         // The gate reads the back key itself: the game's own input is blocked beneath it.
-        if (IsOpen && Engine.Input.GetKeyUp(KeyCode.Escape))
+        if (Engine.Input.GetKeyUp(KeyCode.Escape))
         {
             Close();
         }

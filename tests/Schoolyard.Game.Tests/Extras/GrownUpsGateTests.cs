@@ -43,6 +43,9 @@ public class GrownUpsGateTests
         var rig = new GateRig();
         rig.Ask();
         var gameTime = rig.Engine.Time.Time;
+        // An ad card closing beneath the gate lifts the input block; the gate must hold it anyway.
+        rig.Engine.Input.GameInputBlocked = false;
+        rig.Host.Frames(1);
 
         rig.Host.TapAt(new Vector2(20, 20));
         rig.Host.TapAt(new Vector2(1900, 1060));
