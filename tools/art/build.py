@@ -16,6 +16,9 @@ import draw_rewards
 import draw_artroom
 import draw_bathroom
 import draw_cafe
+import draw_ground
+import draw_classroom
+import draw_extras_a
 
 SECTIONS = [
     ("ui/", "Interface"), ("ui/achievements/", "Achievement icons"), ("splash/", "Splash"), ("menu/", "Main menu"),
@@ -106,7 +109,10 @@ def main():
     draw_bathroom.draw()
     draw_lab.draw()
     draw_cafe.draw()
+    draw_extras_a.draw()
     draw_fx.draw()
+    draw_ground.draw()
+    draw_classroom.draw()
     draw_rewards.draw()
 
     rows = sorted(svglib.CATALOG)

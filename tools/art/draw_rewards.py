@@ -67,7 +67,7 @@ def kid(name, look):
 
 
 def gift_toys():
-    save("ui/gifts/teddy", 150, 150, [
+    save("ui/gifts/gift_teddy", 150, 150, [
         circle(40, 34, 20, fill="#c98b57"), circle(110, 34, 20, fill="#c98b57"),
         circle(40, 34, 9, fill="#f0c9a0", stroke=None), circle(110, 34, 9, fill="#f0c9a0", stroke=None),
         ellipse(75, 112, 46, 34, fill="#c98b57"), circle(30, 120, 16, fill="#c98b57"), circle(120, 120, 16, fill="#c98b57"),
@@ -75,20 +75,20 @@ def gift_toys():
         circle(75, 69, 5, fill=INK, stroke=None), face(75, 58, 0.7), ellipse(75, 116, 22, 18, fill="#f0c9a0", sw=5),
         poly([(60, 94), (75, 100), (90, 94), (90, 108), (75, 102), (60, 108)], fill=RED, sw=5),
     ], "brown teddy bear with a red bow tie", "gift toy from the gift box")
-    save("ui/gifts/duck", 150, 130, [
+    save("ui/gifts/gift_duck", 150, 130, [
         path("M20,70 Q20,122 80,122 Q138,122 136,78 Q120,88 100,80 Q118,60 104,38 Q88,14 64,22 Q40,32 48,62 Q30,62 20,70 Z", fill=YELLOW),
         path("M96,44 Q126,40 132,50 Q120,60 98,56 Z", fill=ORANGE, sw=6),
         circle(80, 40, 5.5, fill=INK, stroke=None),
         stroke_path("M46,86 Q70,104 96,88", sw=6), shine("M58,30 Q66,24 76,24", sw=5),
     ], "yellow rubber duck with an orange beak", "gift toy from the gift box")
-    save("ui/gifts/toy_car", 170, 120, [
+    save("ui/gifts/gift_car", 170, 120, [
         path("M12,84 V62 Q12,52 24,50 L46,48 L62,22 Q66,16 74,16 H112 Q120,16 126,24 L142,48 Q160,50 160,66 V84 Z", fill=BLUE),
         path("M70,26 H108 L122,48 H58 Z", fill="#bfe8ff", sw=6), line(90, 26, 90, 48, sw=6),
         circle(48, 90, 20, fill=INK, stroke=None), circle(48, 90, 8, fill="#b8b4bc", stroke=None),
         circle(124, 90, 20, fill=INK, stroke=None), circle(124, 90, 8, fill="#b8b4bc", stroke=None),
         rect(146, 58, 14, 10, rx=4, fill=YELLOW, sw=4), shine("M24,60 H44", sw=5),
     ], "blue toy car with big black wheels", "gift toy from the gift box")
-    save("ui/gifts/rocket", 120, 180, [
+    save("ui/gifts/gift_rocket", 120, 180, [
         path("M34,118 L10,154 L34,146 Z", fill=RED, sw=6), path("M86,118 L110,154 L86,146 Z", fill=RED, sw=6),
         path("M60,8 Q96,40 90,130 H30 Q24,40 60,8 Z", fill=WHITE),
         path("M60,8 Q80,24 86,44 H34 Q40,24 60,8 Z", fill=RED, sw=6),
@@ -125,19 +125,19 @@ def library_extras():
     def frame(inner):
         return [rect(6, 6, 208, 168, rx=12, fill=ORANGE, sw=7), rect(24, 24, 172, 132, rx=6, fill=CREAM, sw=6)] + inner
     frames = {
-        "frame_sun": [rect(24, 110, 172, 46, fill="#7ed957", stroke=None), circle(110, 74, 28, fill=YELLOW, sw=5),
+        "library_frame_sun": [rect(24, 110, 172, 46, fill="#7ed957", stroke=None), circle(110, 74, 28, fill=YELLOW, sw=5),
                       stroke_path("M110,30 V38 M110,110 V118 M66,74 H74 M146,74 H154", sw=5)],
-        "frame_boat": [rect(24, 112, 172, 44, fill="#4aa3df", stroke=None), path("M60,112 H160 L144,134 H76 Z", fill=RED, sw=5),
+        "library_frame_boat": [rect(24, 112, 172, 44, fill="#4aa3df", stroke=None), path("M60,112 H160 L144,134 H76 Z", fill=RED, sw=5),
                        line(110, 48, 110, 112, sw=5), path("M112,52 L150,104 H112 Z", fill=WHITE, sw=5)],
-        "frame_cat": [circle(110, 96, 38, fill=ORANGE, sw=6), poly([(80, 72), (84, 40), (100, 62)], fill=ORANGE, sw=5),
+        "library_frame_cat": [circle(110, 96, 38, fill=ORANGE, sw=6), poly([(80, 72), (84, 40), (100, 62)], fill=ORANGE, sw=5),
                       poly([(140, 72), (136, 40), (120, 62)], fill=ORANGE, sw=5), face(110, 98, 0.8)],
-        "frame_house": [rect(70, 80, 80, 70, fill=RED, sw=5), poly([(60, 82), (110, 40), (160, 82)], fill=PURPLE, sw=5),
+        "library_frame_house": [rect(70, 80, 80, 70, fill=RED, sw=5), poly([(60, 82), (110, 40), (160, 82)], fill=PURPLE, sw=5),
                         rect(98, 112, 24, 38, fill=YELLOW, sw=4)],
     }
     for name, inner in frames.items():
         save(f"rooms/library/frames/{name}", 220, 180, frame([rect(24, 24, 172, 132, rx=6, fill="none", stroke=None)] + inner +
                                                              [rect(24, 24, 172, 132, rx=6, fill="none", sw=6)]),
-             f"orange picture frame showing a {name[6:]}", "library picture frame (ChangeFrame1 draws one at random)")
+             f"orange picture frame showing a {name[14:]}", "library picture frame (ChangeFrame1 draws one at random)")
 
 
 def draw():

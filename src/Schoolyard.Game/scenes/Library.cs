@@ -14,7 +14,7 @@ public static class LibraryScene
     private const float ShelfTop = 600;
 
     private static readonly string[] Colours = { "red", "blue", "green", "yellow" };
-    private static readonly string[] Frames = { "frame_sun", "frame_boat", "frame_cat", "frame_house" };
+    private static readonly string[] Frames = { "library_frame_sun", "library_frame_boat", "library_frame_cat", "library_frame_house" };
 
     public static void Build(Scene scene)
     {

@@ -36,9 +36,9 @@ internal static class RewardKit
     public const string GiftTag = "gift";
 
     /// <summary>The gift toys; each room's box holds three of them.</summary>
-    private static readonly string[] Toys = { "teddy", "duck", "toy_car", "rocket" };
+    private static readonly string[] Toys = { "gift_teddy", "gift_duck", "gift_car", "gift_rocket" };
 
-    private static readonly (string Name, string Look)[] Children = { ("Mia", "kid_mia"), ("Leo", "kid_leo"), ("Zoe", "kid_zoe") };
+    private static readonly (string Name, string Look)[] Children = { ("Child_Mia", "kid_mia"), ("Child_Leo", "kid_leo"), ("Child_Zoe", "kid_zoe") };
 
     /// <summary>Star centres in the room picture (y down): first star's anchors, second star's anchors.</summary>
     private static readonly Dictionary<string, (Vector2[] First, Vector2[] Second)> Anchors = new()

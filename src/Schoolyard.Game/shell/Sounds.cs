@@ -22,6 +22,8 @@ public static class Sounds
         BathSounds.All(),
         LabSounds.All(),
         CafeSounds.All(),
+        GroundSounds.All(),
+        ClassroomSounds.All(),
         RewardSounds.All(),
     }.SelectMany(recipes => recipes);
 
