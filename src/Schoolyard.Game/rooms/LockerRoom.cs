@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Schoolyard.Platform;
 
@@ -21,11 +20,6 @@ public class LockerRoom : Behaviour
     private const float CornerStallShift = 0.8f;
     private const float CornerStallSquashY = 0.3f;
 
-    private const int NoteCount = 50;
-    private const float NoteInterval = 0.5f;
-    private const float NoteLife = 0.5f;
-    private const float NoteSpeed = 3f;
-    private static readonly Vector3 NoteScale = new(0.5f, 0.5f, 1f);
 
     public GameObject? temp;
     public Coroutine? cr;
@@ -51,10 +45,7 @@ public class LockerRoom : Behaviour
 
     protected override void Update()
     {
-        if (temp is { IsAlive: true } note)
-        {
-            note.Transform.MoveUp(Time.DeltaTime * NoteSpeed);
-        }
+        RadioNotes.Rise(temp);
     }
 
     public void Door1() => Locker(ref isDoor1, Door1Open, Door1Close, Collider1, Collider2);
@@ -117,40 +108,7 @@ public class LockerRoom : Behaviour
         open = !open;
     }
 
-    public void tap()
-    {
-        var button = Pressed;
-        if (radio)
-        {
-            if (cr is not null)
-            {
-                StopCoroutine(cr);
-            }
-        }
-        else
-        {
-            cr = StartCoroutine(notes(button));
-        }
-        radio = !radio;
-    }
-
-    /// <summary>
-    /// Fifty notes, one every half second, each rising from the radio for the half second it lives.
-    /// The switch stays on when the stream ends by itself, so the next press only switches it off.
-    /// </summary>
-    private IEnumerator notes(GameObject button)
-    {
-        var parent = Pressed.Transform;
-        for (var i = 0; i < NoteCount; i++)
-        {
-            var template = musicNotes[Rng.Range(0, musicNotes.Length)];
-            temp = Instantiate(template, button.Transform.Position, Quaternion.Identity);
-            temp.Transform.SetParent(parent, true);
-            temp.Transform.LocalScale = NoteScale;
-            Destroy(temp, NoteLife);
-            yield return new WaitForSeconds(NoteInterval);
-        }
-    }
+    public void tap() => RadioNotes.Toggle(this, ref radio, ref cr, Pressed, musicNotes, note => temp = note);
 
     /// <summary>Each press flips the bell: it swings, rings and sparkles until the next press stops all three.</summary>
     public void RingTheBell()
