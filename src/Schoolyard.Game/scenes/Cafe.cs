@@ -73,14 +73,21 @@ public static class CafeScene
             return RoomKit.Centre(left, top, size.X, size.Y);
         }
 
+        private static PressBounce Bounce(GameObject toy)
+        {
+            var bounce = toy.AddComponent<PressBounce>();
+            bounce.Amount = 0.14f;
+            bounce.Seconds = 0.3f;
+            return bounce;
+        }
+
         private AudioSource Sound(string name, string clip, Transform? parent = null) => SceneKit.Sound(parent ?? _m.Transform, name, clip);
 
         /// <summary>A button in the room with its sound, bound to the manager's operation and jumping when pressed.</summary>
         private Button Toy(string name, string sprite, float left, float top, AudioSource sound, string operation)
         {
             var button = SceneKit.Button(_content, name, sprite, At(sprite, left, top), sound, "Play").Bind(_m, operation);
-            var pop = button.GameObject.AddComponent<PunchOnPress>();
-            button.Bind(pop, "Pop");
+            button.Bind(Bounce(button.GameObject), "Bounce");
             return button;
         }
 
@@ -166,8 +173,7 @@ public static class CafeScene
             var song = radio.GameObject.AddComponent<AudioSource>();
             song.Clip = Sounds.Get(CafeSounds.RadioSong);
             song.Loop = true;
-            var pop = radio.GameObject.AddComponent<PunchOnPress>();
-            radio.Bind(pop, "Pop");
+            radio.Bind(Bounce(radio.GameObject), "Bounce");
             _m.musicNotes = new[] { "note1", "note2", "note3" }.Select((sprite, i) =>
             {
                 var note = GameObject.CreateTemplate(sprite, rect: true);

@@ -79,7 +79,10 @@ public static class LabScene
         {
             button.Bind(sound, "Play");
         }
-        button.Bind(button.GameObject.AddComponent<PressBounce>(), "Bounce");
+        var bounce = button.GameObject.AddComponent<PressBounce>();
+        bounce.Amount = 0.1f;
+        bounce.Seconds = 0.3f;
+        button.Bind(bounce, "Bounce");
         return button.Bind(target, operation);
     }
 
