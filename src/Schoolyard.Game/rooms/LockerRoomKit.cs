@@ -16,8 +16,6 @@ internal sealed class LockerRoomKit
     private const float ArrowSize = 84;
     /// <summary>The arrow's tip dips onto the door's frame, so it reads as pointing at that door.</summary>
     private const float ArrowOverlap = 12;
-    /// <summary>The notes show at half this size, a little larger than drawn: their glyphs fill only part of the picture.</summary>
-    private const float NoteTemplateSize = 200;
 
     private readonly Vector2 _picture;
     private readonly Transform _canvas;
@@ -153,18 +151,7 @@ internal sealed class LockerRoomKit
     {
         var click = SceneKit.Sound(null, "RadioSound", LockerRoomSounds.RadioClick);
         var radio = SceneKit.Button(Content, "Radio", "radio", At("radio", left, top), click, "Play").Bind(Room, "tap");
-        Room.musicNotes = new[] { "note1", "note2", "note3" }.Select((sprite, i) =>
-        {
-            var note = GameObject.CreateTemplate(sprite, rect: true);
-            note.RectTransform!.SizeDelta = new Vector2(NoteTemplateSize, NoteTemplateSize);
-            var image = note.AddComponent<Image>();
-            image.Sprite = SceneKit.Sprite(sprite);
-            image.RaycastTarget = false;
-            var chime = note.AddComponent<AudioSource>();
-            chime.Clip = Sounds.Get(LockerRoomSounds.Notes[i]);
-            chime.PlayOnAwake = true;
-            return note;
-        }).ToArray();
+        Room.musicNotes = RadioNotes.Templates();
         return radio;
     }
 

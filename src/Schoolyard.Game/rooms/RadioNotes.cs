@@ -16,6 +16,23 @@ internal static class RadioNotes
     private const float NoteLife = 0.5f;
     private const float NoteSpeed = 3f;
     private static readonly Vector3 NoteScale = new(0.5f, 0.5f, 1f);
+    /// <summary>The notes show at half this size, a little larger than drawn: their glyphs fill only part of the picture.</summary>
+    private const float NoteTemplateSize = 200;
+
+    /// <summary>The three note templates a radio sends, each chiming its own note of the chord as it appears.</summary>
+    public static GameObject[] Templates(float volume = 1f) => new[] { "note1", "note2", "note3" }.Select((sprite, i) =>
+    {
+        var note = GameObject.CreateTemplate(sprite, rect: true);
+        note.RectTransform!.SizeDelta = new Vector2(NoteTemplateSize, NoteTemplateSize);
+        var image = note.AddComponent<Image>();
+        image.Sprite = SceneKit.Sprite(sprite);
+        image.RaycastTarget = false;
+        var chime = note.AddComponent<AudioSource>();
+        chime.Clip = Sounds.Get(LockerRoomSounds.Notes[i]);
+        chime.PlayOnAwake = true;
+        chime.Volume = volume;
+        return note;
+    }).ToArray();
 
     /// <summary>
     /// Flips the switch: on starts the stream from <paramref name="button"/>, off stops it. A song, where

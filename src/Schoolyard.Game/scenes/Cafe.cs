@@ -174,19 +174,7 @@ public static class CafeScene
             song.Clip = Sounds.Get(CafeSounds.RadioSong);
             song.Loop = true;
             radio.Bind(Bounce(radio.GameObject), "Bounce");
-            _m.musicNotes = new[] { "note1", "note2", "note3" }.Select((sprite, i) =>
-            {
-                var note = GameObject.CreateTemplate(sprite, rect: true);
-                note.RectTransform!.SizeDelta = new Vector2(200, 200);
-                var image = note.AddComponent<Image>();
-                image.Sprite = SceneKit.Sprite(sprite);
-                image.RaycastTarget = false;
-                var chime = note.AddComponent<AudioSource>();
-                chime.Clip = Sounds.Get(LockerRoomSounds.Notes[i]);
-                chime.PlayOnAwake = true;
-                chime.Volume = 0.5f;
-                return note;
-            }).ToArray();
+            _m.musicNotes = RadioNotes.Templates(0.5f);
         }
 
         /// <summary>The till: its display answers at once and the bill comes out of its top four seconds later, with the printer's chatter.</summary>
