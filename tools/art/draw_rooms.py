@@ -217,33 +217,6 @@ def artroom():
          "art room: pink wall, a rainbow mural, a drying line with children's paintings, a window, shelves of paint jars, "
          "brushes and crayons, paint splats, table legs", "scene 'ArtRoom' background")
 
-    save("rooms/artroom/paint_brush", 220, 70, [
-        rect(60, 26, 150, 18, rx=9, fill=WOOD_DARK),
-        rect(40, 20, 36, 30, rx=6, fill=GREY, sw=6),
-        path("M42,22 Q10,20 6,35 Q10,50 42,48 Z", fill=BLUE),
-        shine("M90,31 H180", sw=4, op=0.5),
-    ], "paint brush with a blue tip", "art room carryable item")
-    save("rooms/artroom/paint_pot", 130, 130, [
-        path("M16,40 H114 L104,118 Q102,124 96,124 H34 Q28,124 26,118 Z", fill=WHITE),
-        path("M20,64 H110 L104,118 Q102,124 96,124 H34 Q28,124 26,118 Z", fill=RED, stroke=None),
-        path("M16,40 H114 L104,118 Q102,124 96,124 H34 Q28,124 26,118 Z", fill="none"),
-        ellipse(65, 40, 52, 14, fill=RED),
-        path("M40,44 Q44,70 36,78 Q30,66 40,44 Z", fill=RED, sw=4),
-        shine("M28,74 L34,112", sw=5),
-    ], "paint pot full of red paint with a drip", "art room carryable item")
-    save("rooms/artroom/crayon", 190, 64, [
-        path("M40,12 H176 Q182,12 182,18 V46 Q182,52 176,52 H40 Z", fill=PURPLE),
-        poly([(40, 12), (40, 52), (8, 32)], fill=PURPLE),
-        rect(70, 12, 80, 40, fill="#c9a8f5", sw=5),
-        line(84, 24, 136, 24, stroke=WHITE, sw=5, op=0.8),
-    ], "fat purple crayon", "art room carryable item")
-    save("rooms/artroom/art_table", 700, 60, [
-        rect(6, 8, 688, 44, rx=12, fill=WHITE),
-        rect(6, 8, 688, 16, rx=8, fill="#f3eef6", sw=6),
-        ellipse(120, 34, 30, 8, fill=BLUE, stroke=None, op=0.8), ellipse(400, 38, 40, 8, fill=PINK, stroke=None, op=0.8),
-        ellipse(600, 32, 24, 7, fill=YELLOW, stroke=None, op=0.9),
-    ], "white craft table top with paint spots", "art room resting surface")
-
 
 def lab():
     b = room_wall("#e3f6f4", WHITE, TEAL)
@@ -293,24 +266,6 @@ def lab():
          "a microscope and glassware, shelves of flasks, a window, a cabinet under the bench slot, grey tile floor",
          "scene 'Lab' background")
 
-    save("rooms/lab/flask", 120, 150, [
-        g([flask(60, 142, GREEN, 1.1)]),
-        circle(52, 124, 6, fill=WHITE, stroke=None), circle(70, 116, 4, fill=WHITE, stroke=None),
-        shine("M44,44 V62", sw=4),
-    ], "round-bottom style flask of green liquid", "lab carryable item")
-    save("rooms/lab/magnifier", 150, 150, [
-        thick("M96,96 L136,136", WOOD_DARK, 14, 8),
-        circle(62, 62, 48, fill="#d8f4ff", sw=8),
-        circle(62, 62, 48, fill="none", stroke=GREY, sw=4),
-        shine(arc(62, 62, 32, 200, 260), sw=6),
-    ], "magnifying glass", "lab carryable item")
-    save("rooms/lab/test_tube", 80, 170, [
-        path("M22,14 V140 Q22,162 40,162 Q58,162 58,140 V14 Z", fill=WHITE, sw=6),
-        path("M25,80 H55 V140 Q55,158 40,158 Q25,158 25,140 Z", fill=PINK, stroke=None),
-        path("M22,14 V140 Q22,162 40,162 Q58,162 58,140 V14 Z", fill="none", sw=6),
-        rect(14, 8, 52, 14, rx=6, fill=BLUE, sw=5),
-        shine("M32,34 V70", sw=4),
-    ], "test tube of pink liquid with a blue cap", "lab carryable item")
     save("rooms/lab/lab_bench", 700, 60, [
         rect(6, 8, 688, 44, rx=10, fill="#5b6672"),
         rect(6, 8, 688, 14, rx=6, fill="#7d8894", sw=6),
@@ -515,10 +470,6 @@ def cafe():
         path("M12,92 H138 L128,100 H22 Z", fill="#f6d49a"),
         path("M40,54 L75,24 L110,54 Z", fill=YELLOW, stroke=None, op=0.6),
     ], "triangle sandwich with lettuce and tomato", "cafe carryable item")
-    save("rooms/cafe/cafe_table", 700, 60, [
-        rect(6, 8, 688, 44, rx=22, fill=WHITE),
-        rect(6, 8, 688, 16, rx=8, fill=TEAL, sw=6),
-    ], "cafe table top with a teal edge", "cafe resting surface on the painted table legs")
 
 
 def ground():
