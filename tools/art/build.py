@@ -100,7 +100,7 @@ def main():
     draw_ui.draw()
     draw_menu.draw()
     draw_corridor.draw()
-    for room in (draw_rooms.classroom, draw_rooms.artroom, draw_rooms.lab, draw_rooms.library,
+    for room in (draw_rooms.classroom, draw_rooms.lab, draw_rooms.library,
                  draw_rooms.bathroom, draw_rooms.cafe, draw_rooms.ground):
         room()
     draw_artroom.draw()
