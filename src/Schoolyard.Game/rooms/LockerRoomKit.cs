@@ -172,17 +172,7 @@ internal sealed class LockerRoomKit
     {
         var bell = SceneKit.Button(Content, "Bell", "corridor_bell", At("corridor_bell", left, top), Room, "RingTheBell");
         var go = bell.GameObject;
-        var sparkle = SceneKit.Particles(go.Transform, "Sparkle", Vector2.Zero, "sparkle");
-        sparkle.Loop = true;
-        sparkle.Duration = 1;
-        sparkle.RateOverTime = 14;
-        sparkle.StartLifetime = new MinMax(0.5f, 0.8f);
-        sparkle.StartSpeed = new MinMax(90, 160);
-        sparkle.StartSize = new MinMax(22, 36);
-        sparkle.StartColor = Palette.Yellow;
-        sparkle.ColorOverLifetime = new ColorGradient(Palette.Yellow, new Color(1, 1, 1, 0));
-        sparkle.Shape = ParticleShape.Circle;
-        sparkle.ShapeRadius = 70;
+        SceneKit.Sparkle(go.Transform, Vector2.Zero, 14, new MinMax(0.5f, 0.8f), new MinMax(90, 160), new MinMax(22, 36), 70);
         SceneKit.Animate(go, new AnimationClip("BellShake") { Loop = true }.AddRotation("",
             (0f, Vector3.Zero), (0.06f, new Vector3(0, 0, 4)), (0.12f, Vector3.Zero), (0.18f, new Vector3(0, 0, -4)), (0.24f, Vector3.Zero)));
         var ring = go.AddComponent<AudioSource>();

@@ -233,25 +233,10 @@ public static class CafeScene
             var image = SceneKit.Image(_content, name, sprite, At(sprite, left, top));
             var go = image.GameObject;
             go.Tag = "surface";
-            Sparkle(go.Transform);
+            SceneKit.Sparkle(go.Transform, new Vector2(0, 30), 10, new MinMax(0.4f, 0.7f), new MinMax(60, 120), new MinMax(18, 30), 60);
             go.AddComponent<BoxCollider2D>().Size = image.RectTransform.SizeDelta;
             go.AddComponent<FrigItemColliderController3>();
             return go;
-        }
-
-        private static void Sparkle(Transform parent)
-        {
-            var sparkle = SceneKit.Particles(parent, "Sparkle", new Vector2(0, 30), "sparkle");
-            sparkle.Loop = true;
-            sparkle.Duration = 1;
-            sparkle.RateOverTime = 10;
-            sparkle.StartLifetime = new MinMax(0.4f, 0.7f);
-            sparkle.StartSpeed = new MinMax(60, 120);
-            sparkle.StartSize = new MinMax(18, 30);
-            sparkle.StartColor = Palette.Yellow;
-            sparkle.ColorOverLifetime = new ColorGradient(Palette.Yellow, new Color(1, 1, 1, 0));
-            sparkle.Shape = ParticleShape.Circle;
-            sparkle.ShapeRadius = 60;
         }
 
         /// <summary>
