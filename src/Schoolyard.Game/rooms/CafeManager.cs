@@ -126,13 +126,8 @@ public class CafeManager : Behaviour
     {
         var door = Pressed;
         var closing = isOpen;
-        var sign = closing ? -1f : 1f;
         door.GetComponent<Image>()!.Sprite = closing ? doorClose : doorOpen;
-        var t = door.Transform;
-        var p = t.Position;
-        t.Position = new Vector3(p.X + sign * DoorShift, p.Y, p.Z);
-        var s = t.LocalScale;
-        t.LocalScale = new Vector3(s.X - sign * DoorSquashX, s.Y, s.Z);
+        DoorSwing.Swing(door.Transform, closing, DoorShift, new Vector2(DoorSquashX, 0));
         foreach (var col in FridgeCols)
         {
             col.GetComponent<BoxCollider2D>()!.IsTrigger = closing;

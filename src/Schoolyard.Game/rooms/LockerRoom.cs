@@ -74,15 +74,8 @@ public class LockerRoom : Behaviour
     }
 
     /// <summary>Swings a locker door: opening squeezes it towards its hinge, closing undoes exactly that.</summary>
-    public void GenDoor(GameObject go, bool isDoor)
-    {
-        var sign = isDoor ? -1f : 1f;
-        var t = go.Transform;
-        var p = t.Position;
-        t.Position = new Vector3(p.X + sign * LockerShift, p.Y, p.Z);
-        var s = t.LocalScale;
-        t.LocalScale = new Vector3(s.X - sign * LockerSquashX, s.Y + sign * LockerStretchY, s.Z);
-    }
+    public void GenDoor(GameObject go, bool isDoor) =>
+        DoorSwing.Swing(go.Transform, isDoor, LockerShift, new Vector2(LockerSquashX, -LockerStretchY));
 
     public void BathDoor() => Stall(ref bathdoor, bathOpen, bathClose, StallShift, new Vector2(StallSquashX, 0));
     public void BathDoor2() => Stall(ref bathdoor2, bathOpen2, bathClose2, StallShift, new Vector2(StallSquashX, 0));
@@ -97,14 +90,8 @@ public class LockerRoom : Behaviour
     private static void Stall(ref bool open, Sprite openLook, Sprite closeLook, float shift, Vector2 squash)
     {
         var door = Pressed;
-        var closing = open;
-        var sign = closing ? -1f : 1f;
-        door.GetComponent<Image>()!.Sprite = closing ? closeLook : openLook;
-        var t = door.Transform;
-        var p = t.Position;
-        t.Position = new Vector3(p.X + sign * shift, p.Y, p.Z);
-        var s = t.LocalScale;
-        t.LocalScale = new Vector3(s.X - sign * squash.X, s.Y - sign * squash.Y, s.Z);
+        door.GetComponent<Image>()!.Sprite = open ? closeLook : openLook;
+        DoorSwing.Swing(door.Transform, open, shift, squash);
         open = !open;
     }
 
