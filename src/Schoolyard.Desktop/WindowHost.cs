@@ -201,6 +201,7 @@ public sealed partial class WindowHost : IDisposable
         var services = _options.CreateServices?.Invoke(_dataDir, _log)
             ?? Services.Desktop(_dataDir, _log);
         AdsStartup.Install(services, _options.Ads, _log);
+        services.Add<IScreenCapture>(new WindowScreenCapture(this));
         return (services, RaylibAudioBackend.TryOpen(_log));
     }
 

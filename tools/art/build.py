@@ -13,6 +13,7 @@ import draw_rooms
 import draw_fx
 import draw_artroom
 import draw_bathroom
+import draw_extras_b
 
 SECTIONS = [
     ("ui/", "Interface"), ("ui/achievements/", "Achievement icons"), ("splash/", "Splash"), ("menu/", "Main menu"),
@@ -102,6 +103,7 @@ def main():
     draw_artroom.draw()
     draw_bathroom.draw()
     draw_fx.draw()
+    draw_extras_b.draw()
 
     rows = sorted(svglib.CATALOG)
     out = [HEAD]

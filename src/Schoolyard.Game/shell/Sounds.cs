@@ -20,7 +20,7 @@ public static class Sounds
         ShellSounds.All(), RoomSounds.All(), LockerRoomSounds.All(),
         ArtSounds.All(),
         BathSounds.All(),
-    }.SelectMany(recipes => recipes);
+    }.SelectMany(recipes => recipes).Concat(PhotoSounds.All());
 
     public static bool Contains(string name) => Bank.Value.Contains(name);
 
