@@ -56,7 +56,7 @@ def draw():
         rect(40, 48, W / 2 - 44, H - 88, rx=22, fill=CREAM, sw=6),
         rect(W / 2 + 4, 48, W / 2 - 44, H - 88, rx=22, fill=CREAM, sw=6),
         rect(W / 2 - 14, 30, 28, H - 50, rx=12, fill=mix(PURPLE, INK, 0.35), sw=6),
-        star(110, 110, 30, fill=YELLOW, sw=5), star(W - 110, 110, 30, fill=YELLOW, sw=5),
+        star(110, H - 110, 30, fill=YELLOW, sw=5), star(W - 110, H - 110, 30, fill=YELLOW, sw=5),
     ], "open photo album: purple cover, two cream pages, a spine", "the album panel's background")
 
     save("ui/extras_b/photo_frame", 460, 300, [
@@ -68,3 +68,12 @@ def draw():
         snapshot(40, 60, 220, 170, rot=-8),
         g([camera_body(300, 150, 1.5)]),
     ], "a camera beside a little photo", "the album with no photos yet")
+
+    # For grown-ups: a quiet grey button with a padlock on a folder, unlike the children's bright toys.
+    save("ui/extras_b/grownup_share", 140, 140, [
+        disc(70, 70, 62, GREY_DARK),
+        path("M30,52 H58 L66,62 H110 V104 H30 Z", fill=YELLOW, sw=6),
+        rect(60, 72, 40, 30, rx=6, fill=WHITE, sw=5),
+        stroke_path("M68,72 V64 A12,12 0 0 1 92,64 V72", sw=6),
+        circle(80, 86, 4, fill=INK, stroke=None),
+    ], "grey round button with a folder and a padlock", "saved card: show the photo's folder (behind the grown-ups gate)")

@@ -12,7 +12,7 @@ public static class PhotoKit
     /// <summary>Above the surviving canvases (star bar, achievement button and pop-ups).</summary>
     public const int SortingOrder = SceneKit.SurvivorSortingOrder + 10;
 
-    private static readonly Vector2 ThumbSize = new(420, 236);
+    private static readonly Vector2 ThumbSize = new(400, 225);
 
     /// <summary>The card and the album over <paramref name="camera"/>, the card bringing <paramref name="buttons"/> back when it closes.</summary>
     public static (PhotoSavedCard Card, PhotoAlbum Album) Build(Camera camera, CaptureScrn? buttons)
@@ -52,7 +52,7 @@ public static class PhotoKit
         card.picture = picture;
         SceneKit.Button(board, "Done", "accept", new Vector2(-300, -330), pop, "Play").Bind(card, "Close");
         SceneKit.Button(board, "Album", "album", new Vector2(0, -330), pop, "Play").Bind(card, "OpenAlbum");
-        SceneKit.Button(board, "GrownUps", "more_games", new Vector2(300, -330), pop, "Play").Bind(card, "ShareWithGrownUp");
+        SceneKit.Button(board, "GrownUps", "grownup_share", new Vector2(320, -330), pop, "Play").Bind(card, "ShareWithGrownUp");
         card.panel = panel.GameObject;
         card.album = album;
         card.shutterSound = SceneKit.Sound(root, "ShutterSound", PhotoSounds.Shutter);
@@ -71,10 +71,10 @@ public static class PhotoKit
         for (var i = 0; i < slots.Length; i++)
         {
             // Three photos on each page of the open book: left page 0..2, right page 3..5.
-            var x = i < 3 ? -410 : 410;
+            var x = i < 3 ? -400 : 400;
             var y = 250 - (i % 3) * 255;
             var at = new Vector2(x, y);
-            var frame = SceneKit.Image(book, "Frame" + i, "photo_frame", at, new Vector2(460, 256));
+            var frame = SceneKit.Image(book, "Frame" + i, "photo_frame", at, new Vector2(440, 246));
             frame.RaycastTarget = false;
             var slot = SceneKit.Button(book, "Photo" + i, "photo_frame", at, album, "ShowBig", i, ThumbSize);
             slots[i] = slot.GetComponent<Image>()!;
@@ -84,7 +84,7 @@ public static class PhotoKit
         album.empty.GetComponent<Image>()!.RaycastTarget = false;
         album.previous = SceneKit.Button(panel, "PreviousPage", "page_prev", new Vector2(-880, 20), album, "PreviousPage").Bind(pop, "Play").GameObject;
         album.next = SceneKit.Button(panel, "NextPage", "page_next", new Vector2(880, 20), album, "NextPage").Bind(pop, "Play").GameObject;
-        SceneKit.Button(panel, "CloseAlbum", "close", new Vector2(820, 440), pop, "Play").Bind(album, "Close");
+        SceneKit.Button(panel, "CloseAlbum", "close", new Vector2(735, 400), pop, "Play").Bind(album, "Close");
         var big = SceneKit.Button(panel, "BigPhoto", "photo_frame", new Vector2(0, 20), album, "HideBig", size: new Vector2(1400, 788));
         album.big = big.GetComponent<Image>()!;
         big.GameObject.SetActive(false);
