@@ -202,6 +202,10 @@ public sealed partial class WindowHost : IDisposable
             ?? Services.Desktop(_dataDir, _log);
         AdsStartup.Install(services, _options.Ads, _log);
         services.Add<IScreenCapture>(new WindowScreenCapture(this));
+        if (OperatingSystem.IsLinux() && services.Device is DesktopDevice device)
+        {
+            services.Add(new FreedesktopNotifier(device));
+        }
         return (services, RaylibAudioBackend.TryOpen(_log));
     }
 
