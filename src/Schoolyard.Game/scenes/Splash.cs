@@ -98,6 +98,7 @@ public static class SplashScene
         source.Loop = true;
         source.PlayOnAwake = true;
         source.Volume = MusicVolume;
+        source.Bus = AudioBus.Music;
         music.AddComponent<BgSoundScript>();
         return music;
     }

@@ -20,6 +20,10 @@ public static class Sounds
         ShellSounds.All(), RoomSounds.All(), LockerRoomSounds.All(),
         ArtSounds.All(),
         BathSounds.All(),
+        LabSounds.All(),
+        CafeSounds.All(),
+        GroundSounds.All(),
+        ClassroomSounds.All(),
     }.SelectMany(recipes => recipes).Concat(PhotoSounds.All());
 
     public static bool Contains(string name) => Bank.Value.Contains(name);
