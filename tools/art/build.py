@@ -17,6 +17,7 @@ import draw_bathroom
 import draw_cafe
 import draw_ground
 import draw_classroom
+import draw_extras_a
 import draw_extras_b
 
 SECTIONS = [
@@ -108,6 +109,7 @@ def main():
     draw_bathroom.draw()
     draw_lab.draw()
     draw_cafe.draw()
+    draw_extras_a.draw()
     draw_fx.draw()
     draw_ground.draw()
     draw_classroom.draw()

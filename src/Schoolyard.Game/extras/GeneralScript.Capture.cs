@@ -15,11 +15,8 @@ public partial class GeneralScript
     public string fileNameByDate = "";
     public string imageFinalPath = "";
 
-    /// <summary>
-    /// Runs its argument once a grown-up passed the gate; sharing a photo (which shows the file's folder)
-    /// goes through it. Until the gate is set, it refuses.
-    /// </summary>
-    public Action<Action> RequireGrownUp = _ => Engine.Current?.Log.Warning("share: showing the photo's folder needs the grown-ups gate");
+    /// <summary>Runs its argument once a grown-up passed the gate; sharing a photo (which shows the file's folder) goes through it.</summary>
+    public Action<Action> RequireGrownUp = GrownUpsGate.Ask;
 
     private readonly List<string> _stampsInFlight = new();
     private bool _capturing;

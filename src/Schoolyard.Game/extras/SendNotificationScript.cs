@@ -56,15 +56,15 @@ public class SendNotificationScript : Behaviour
 
 /// <summary>
 /// The game's way to the device's local notifications. Reminders reach the device only while a grown-up
-/// has switched them on (the stored "RemindersOn" is 1).
+/// has switched them on in the grown-ups corner.
 /// </summary>
 public static class LocalNotifications
 {
-    public const string SwitchKey = "RemindersOn";
+    public const string SwitchKey = GrownUpsSettings.RemindersKey;
 
     private static Engine E => Engine.Current ?? throw new InvalidOperationException("no engine");
 
-    public static bool Enabled => E.Services.Settings.GetInt(SwitchKey, 0) == 1;
+    public static bool Enabled => GrownUpsSettings.RemindersOn(E.Services.Settings);
 
     public static void Initialize(bool cancelOld)
     {

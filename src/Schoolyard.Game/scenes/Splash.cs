@@ -100,6 +100,7 @@ public static class SplashScene
         source.Volume = MusicVolume;
         source.Bus = AudioBus.Music;
         music.AddComponent<BgSoundScript>();
+        music.AddComponent<SoundSwitches>();
         return music;
     }
 }

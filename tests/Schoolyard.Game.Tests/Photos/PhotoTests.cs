@@ -126,12 +126,14 @@ public class PhotoFlowTests
     }
 
     [Fact]
-    public void Sharing_waits_for_a_grown_up_and_then_shares_the_photo_with_the_game_text()
+    public void Sharing_waits_for_the_grown_ups_gate_and_then_shares_the_photo_with_the_game_text()
     {
         TakePhoto();
         _run.Tap(_run.Named("GrownUps"));
+        Assert.True(GrownUpsGate.Existing!.IsOpen);
         Assert.Empty(_run.Device.Shares);
-        Assert.Contains(_run.Host.LogLines, l => l.Text.Contains("needs the grown-ups gate"));
+        _run.Tap(GrownUpsGate.Existing.CloseButton.GameObject);
+        Assert.Empty(_run.Device.Shares);
 
         Action? passed = null;
         _general.RequireGrownUp = next => passed = next;

@@ -173,10 +173,12 @@ public class MenuTests
     [Theory]
     [InlineData("PrivacyPolicy", ui.PrivacyPolicyLink)]
     [InlineData("MoreGames", ui.MoreGamesLink)]
-    public void LinkButtons_OpenTheirFixedLinks(string button, string link)
+    public void LinkButtons_OpenTheirFixedLinksOnlyThroughTheGrownUpsGate(string button, string link)
     {
         var (run, _) = Menu();
         run.Tap(run.Named(button));
+        Assert.Empty(run.Device.OpenedLinks);
+        run.PassGate();
         Assert.Equal(link, Assert.Single(run.Device.OpenedLinks));
     }
 }
