@@ -12,6 +12,7 @@ public sealed class SchoolyardGame : IGame
     {
         AdsScenario.Register();
         RoomScenario.Register();
+        GrownUpsScenario.Register();
     }
 
     public IReadOnlyList<SceneDefinition> Scenes => BuildList.Scenes;
@@ -39,6 +40,7 @@ public sealed class SchoolyardGame : IGame
         AdsSetup.ResetShared();
         AchievementsSetup.ResetRun();
         BgSoundController.instance = null;
+        RateUs.ResetRun();
     }
 }
 

@@ -83,6 +83,7 @@ public static class SplashScene
         popups.GameObject.AddComponent<Dont_Destroy1>().cam = camera;
         SceneKit.Sound(popups.Transform, "click_s", ShellSounds.ButtonPop);
         AchievementsSetup.Build(overlay.Transform);
+        ReminderKit.Build();
 
         BuildMusic();
     }
@@ -99,6 +100,7 @@ public static class SplashScene
         source.Volume = MusicVolume;
         source.Bus = AudioBus.Music;
         music.AddComponent<BgSoundScript>();
+        music.AddComponent<SoundSwitches>();
         return music;
     }
 }
