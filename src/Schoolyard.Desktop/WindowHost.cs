@@ -202,6 +202,11 @@ public sealed partial class WindowHost : IDisposable
         var services = _options.CreateServices?.Invoke(_dataDir, _log)
             ?? Services.Desktop(_dataDir, _log);
         AdsStartup.Install(services, _options.Ads, _log);
+        services.Add<IScreenCapture>(new WindowScreenCapture(this));
+        if (OperatingSystem.IsLinux() && services.Device is DesktopDevice device)
+        {
+            services.Add(new FreedesktopNotifier(device));
+        }
         return (services, RaylibAudioOutput.TryOpen(_log, _mixer.SampleRate));
     }
 

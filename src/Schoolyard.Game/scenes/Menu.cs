@@ -42,7 +42,7 @@ public static class MenuScene
         // The doorway lies behind the door: covered while the door is shut, pressable beside the open leaf.
         SceneKit.Button(front, "Doorway", "door_open", DoorAt, pop, "Play", size: DoorSize)
             .Bind(menu, "Locker1")
-            .Bind(toSchool, "Ontaptochangescene", BuildList.LockerRoomIndex);
+            .Bind(LoadingKit.Build(camera), "Enter");
         var door = SceneKit.Button(front, "Door", "door_close", DoorAt, doorSound, "Play", size: DoorSize).Bind(menu, "Door");
         SceneKit.Pivot(door.GetComponent<Image>()!.RectTransform, new Vector2(0, 0.5f));
         menu.door = door;

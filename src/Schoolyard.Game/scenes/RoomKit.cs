@@ -97,6 +97,7 @@ internal sealed partial class RoomKit
         var backButton = SceneKit.Button(Canvas, "Back", "back", Vector2.Zero, manager, back);
         Corner(home.GameObject.RectTransform!, new Vector2(0, 0));
         Corner(backButton.GameObject.RectTransform!, new Vector2(1, 0));
+        PhotoButtons(home, backButton);
         return (home, backButton);
     }
 

@@ -83,6 +83,7 @@ public static class SplashScene
         popups.GameObject.AddComponent<Dont_Destroy1>().cam = camera;
         SceneKit.Sound(popups.Transform, "click_s", ShellSounds.ButtonPop);
         AchievementsSetup.Build(overlay.Transform);
+        ReminderKit.Build();
 
         BuildMusic();
     }

@@ -25,7 +25,7 @@ public static class Sounds
         GroundSounds.All(),
         ClassroomSounds.All(),
         RewardSounds.All(),
-    }.SelectMany(recipes => recipes);
+    }.SelectMany(recipes => recipes).Concat(PhotoSounds.All());
 
     public static bool Contains(string name) => Bank.Value.Contains(name);
 
