@@ -60,6 +60,8 @@ public class star_gotopos : Behaviour
         SetButton(GameObject, false);
         Transform.LocalScale = Vector3.Zero;
 
+        // The star may have moved to another anchor since it started: the copy leaves from where it is now.
+        pos.Position = Transform.Position;
         tempObject = Instantiate(copyTemplate, pos);
         tempObject.Transform.LocalScale = CopyScale;
         FlyCopy();
@@ -79,6 +81,7 @@ public class star_gotopos : Behaviour
         Tween.Stop(GameObject, TweenKind.Path);
         Tween.MoveToLocal(GameObject, AxisTarget.OnlyX(OffScreenX), 0.01f);
 
+        pos.Position = Transform.Position;
         tempObject = Instantiate(copyTemplate, pos);
         Transform.LocalScale = Vector3.Zero;
         tempObject.Transform.LocalScale = FlyingCopyScale;

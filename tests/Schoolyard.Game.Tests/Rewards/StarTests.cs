@@ -172,7 +172,7 @@ public class StarTests
     }
 
     [Fact]
-    public void A_copy_ends_among_the_rooms_items_and_in_the_library_among_the_library_controllers()
+    public void A_copy_leaves_from_its_star_and_ends_among_the_rooms_items_in_the_library_among_the_library_controllers()
     {
         var room = new RoomVisit(SceneNames.Library);
         room.Host.Seconds(0.6);
@@ -182,8 +182,12 @@ public class StarTests
         Assert.Same(books.ItemParent.Transform, star.tempObject!.Transform.Parent);
         room.Host.Seconds(1);
         var roomStar = RoomStars(room)[0];
+        // Moved since it started, as a new placement moves it.
+        roomStar.Transform.Position += new Vector3(3, -0.5f, 0);
+        var from = roomStar.Transform.Position;
         roomStar.star_press();
         Assert.Same(books.ItemParent.Transform, roomStar.tempObject!.Transform.Parent);
+        Assert.True(Vector3.Distance(from, roomStar.tempObject.Transform.Position) < 0.01f, "the copy leaves from where the star is now");
         room.Host.Seconds(1);
         Assert.False(roomStar.tempObject!.GetComponent<ParticleSystem>()!.IsEmitting, "the glow stops once the copy has arrived");
     }
