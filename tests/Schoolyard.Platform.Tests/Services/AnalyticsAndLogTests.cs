@@ -72,4 +72,17 @@ public sealed class AnalyticsAndLogTests : IDisposable
         var firstKept = int.Parse(kept[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(Enumerable.Range(firstKept, 200 - firstKept).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), kept);
     }
+
+    [Fact]
+    public void A_full_disk_silences_the_log_file_without_stopping_the_game()
+    {
+        var disk = new FullDiskStream();
+        using var sink = new FileLogSink(_folder.File(FileLogSink.DefaultFileName), FileLogSink.DefaultMaxBytes, () => Noon, _ => disk);
+        sink.Attach(_log);
+        _log.Warning("first line fails to flush");
+        _log.Error("later lines are dropped");
+        Assert.Equal(2, _log.WarningCount + _log.ErrorCount);
+        // The close after the failed flush fails too; only one attempt reaches the disk.
+        Assert.Equal(2, disk.FailedFlushes);
+    }
 }

@@ -198,3 +198,45 @@ public static class Poll
         }
     }
 }
+
+/// <summary>
+/// A file on a full disk: writes are taken into a buffer, and every flush (closing included) fails
+/// as the system reports it, the way a buffered file stream behaves when the device fills up.
+/// </summary>
+public sealed class FullDiskStream : Stream
+{
+    public const string Message = "No space left on device";
+    private long _buffered;
+
+    public int FailedFlushes { get; private set; }
+
+    public override bool CanRead => false;
+    public override bool CanSeek => false;
+    public override bool CanWrite => true;
+    public override long Length => 0;
+    public override long Position { get => 0; set => throw new NotSupportedException(); }
+
+    public override void Write(byte[] buffer, int offset, int count) => _buffered += count;
+
+    public override void Flush()
+    {
+        if (_buffered > 0)
+        {
+            FailedFlushes++;
+            throw new IOException(Message);
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            Flush();
+        }
+        base.Dispose(disposing);
+    }
+
+    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+    public override void SetLength(long value) => throw new NotSupportedException();
+}
