@@ -348,4 +348,28 @@ public class ScenarioRunnerTests
         var result = ScenarioRunner.RunHeadless(Scenario.Parse("load \"shared test scene\"\nexpect scene == \"shared test scene\""), host);
         Assert.Equal(["1 passed, 0 failed"], result.Lines);
     }
+
+    private static IEnumerable<ScenarioWait> Forever(ScenarioContext context, ScenarioArgs args)
+    {
+        while (true)
+        {
+            yield return ScenarioWait.Frame;
+        }
+    }
+
+    [Fact]
+    public void A_step_that_never_ends_is_stopped_at_the_cap()
+    {
+        ScenarioExtensions.AddStep("test forever", Forever);
+        var host = new HeadlessHost();
+        var runner = new ScenarioRunner(Scenario.Parse("test forever\necho never"), host) { StepFrameCap = 120 };
+        var frames = 0;
+        while (runner.Pump() && frames < 10_000)
+        {
+            host.Step();
+            frames++;
+        }
+        Assert.True(runner.IsFinished);
+        Assert.Equal(["ERROR line 1: test forever: the step ran for more than 120 frames (2 s) and was stopped", "0 passed, 1 failed"], runner.Lines);
+    }
 }
