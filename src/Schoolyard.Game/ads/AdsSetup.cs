@@ -31,6 +31,10 @@ public static class AdsSetup
         }
         ResetShared();
         var s = AdPlatform.For(engine).Settings;
+        if (engine.Services.Device is ILinkHosts links)
+        {
+            links.LinkHosts = LinkPolicy.HostsOf([s.StoreDetailsPrefix, s.MoreGames, s.PrivacyPolicy, ui.PrivacyPolicyLink, ui.MoreGamesLink]);
+        }
 
         var root = new GameObject(RootName);
         root.AddComponent<GeneralScript>();
