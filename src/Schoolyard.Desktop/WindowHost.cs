@@ -131,6 +131,7 @@ public sealed partial class WindowHost : IDisposable
                 break;
             }
         }
+        StopScenario(Raylib.WindowShouldClose() ? "the window was closed" : _closeRequested ? "the run was interrupted" : "the frame limit was reached");
         return _options.ScenarioPath is null ? 0 : _scenarioExitCode;
     }
 

@@ -218,6 +218,32 @@ public sealed class ScenarioRunner
         _output?.Invoke(line);
     }
 
+    /// <summary>
+    /// Ends a run the host cannot go on with (its window was closed, it was interrupted): prints the
+    /// step it stopped at and the summary; a run stopped before its end counts one failure.
+    /// </summary>
+    public void Stop(string why)
+    {
+        if (IsFinished)
+        {
+            return;
+        }
+        _current?.Dispose();
+        _current = null;
+        Failed++;
+        var total = Scenario.Steps.Count;
+        if (_step is not { } step)
+        {
+            Print($"STOPPED before the first step: {why}; none of the {total} step{(total == 1 ? "" : "s")} ran");
+        }
+        else
+        {
+            var unrun = total - _next;
+            Print($"STOPPED line {step.Line}: {step.Text}: {why} during step {_next} of {total}; {unrun} later step{(unrun == 1 ? "" : "s")} not run");
+        }
+        Finish();
+    }
+
     private void Quit()
     {
         var step = _step!;
