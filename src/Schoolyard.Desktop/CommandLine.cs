@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Schoolyard.Platform.Ads;
 
 namespace Schoolyard.Desktop;
 
@@ -12,6 +13,10 @@ public sealed class CommandLineOptions
     public string? DataDir { get; set; }
     /// <summary>How long a headless run without a scenario goes on, in simulated seconds.</summary>
     public double Seconds { get; set; } = 10;
+    /// <summary>A developer scene or test room to open in the window instead of the game.</summary>
+    public string? DevScene { get; set; }
+    /// <summary>The ad switches, for the host to read the ads file with.</summary>
+    public AdSwitches Ads { get; set; } = new();
     public bool Help { get; set; }
 }
 
@@ -33,9 +38,10 @@ public static class CommandLine
         new("--scenario", "FILE", "run a scenario file, in the window or with --headless", (o, v) => o.Scenario = v),
         new("--data-dir", "DIR", "keep settings and files in DIR instead of the user's data folder", (o, v) => o.DataDir = v),
         new("--seconds", "S", "with --headless and no scenario: how many simulated seconds to run (default 10)", (o, v) => o.Seconds = PositiveNumber("--seconds", v)),
-        new("--ads", "MODE", "demo ad networks: demo (default), none (no ads), failing (every load fails), slow (250 ms ping)", (_, v) => Schoolyard.Platform.Ads.AdsOptions.CommandLineArgs.AddRange(["--ads", v]), ["demo", "none", "failing", "slow"]),
-        new("--ads-config", "FILE", "ad settings and demo fill as JSON (default: ads.json in the data folder)", (_, v) => Schoolyard.Platform.Ads.AdsOptions.CommandLineArgs.AddRange(["--ads-config", v])),
-        new("--ads-ping", "VALUE", "the demo reachability ping: milliseconds, noreply or network (a real ping)", (_, v) => Schoolyard.Platform.Ads.AdsOptions.CommandLineArgs.AddRange(["--ads-ping", v])),
+        new("--ads", "MODE", "demo ad networks: demo (default), none (no ads), failing (every load fails), slow (250 ms ping)", (o, v) => o.Ads = o.Ads with { Mode = v }, ["demo", "none", "failing", "slow"]),
+        new("--ads-config", "FILE", "ad settings and demo fill as JSON (default: ads.json in the data folder)", (o, v) => o.Ads = o.Ads with { ConfigFile = v }),
+        new("--ads-ping", "VALUE", "the demo reachability ping: milliseconds, noreply or network (a real ping)", (o, v) => o.Ads = o.Ads with { Ping = PingValue(v) }),
+        new("--dev-scene", "NAME", "open a developer scene or test room in the window (gallery, AdsDev, ...)", (o, v) => o.DevScene = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -107,6 +113,19 @@ public static class CommandLine
 
     private static string Signature(CommandLineOption o) =>
         o.Value is null ? o.Name : o.Name + " " + (o.Choices is { } c ? string.Join('|', c) : o.Value);
+
+    private static string PingValue(string value)
+    {
+        try
+        {
+            new DemoAdsConfig().ApplyPing(value);
+            return value;
+        }
+        catch (ArgumentException ex)
+        {
+            throw new CommandLineException(ex.Message);
+        }
+    }
 
     private static double PositiveNumber(string name, string value) =>
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)

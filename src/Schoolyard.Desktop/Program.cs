@@ -1,4 +1,3 @@
-using System.Reflection;
 using Schoolyard.Game;
 using Schoolyard.Platform;
 
@@ -28,7 +27,26 @@ public static class Program
             Console.Error.WriteLine($"Schoolyard: no scenario file {file}");
             return 2;
         }
+        if (options.DevScene is { } dev && CheckDevScene(options, dev) is { } problem)
+        {
+            Console.Error.WriteLine($"Schoolyard: {problem}");
+            return 2;
+        }
         return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    /// <summary>Why the developer scene cannot be opened as asked, or null.</summary>
+    private static string? CheckDevScene(CommandLineOptions options, string name)
+    {
+        if (options.Headless || options.Scenario is not null)
+        {
+            return "--dev-scene opens a scene in the window; a scenario reaches the same scenes with load NAME";
+        }
+        // The game registers its test rooms when it is first reached.
+        _ = GameCatalog.Default;
+        return DevScenes.Find(name) is null
+            ? $"no developer scene {name} (known: {string.Join(", ", DevScenes.AllNames)})"
+            : null;
     }
 
     private static int RunHeadless(CommandLineOptions options)
@@ -44,29 +62,11 @@ public static class Program
         var game = GameCatalog.Default;
         // Without a data folder a headless run starts from nothing and keeps nothing.
         using var services = options.DataDir is { } dir ? Services.Desktop(dir, log) : Services.InMemory();
+        AdsStartup.Install(services, options.Ads, log);
         return options.Scenario is { } file
             ? HeadlessRun.Scenario(game, services, log, file, Console.Out)
             : HeadlessRun.Run(game, services, log, options.Seconds, Console.Out);
     }
 
-    /// <summary>The window host lives in its own files of this project; found by name so either side can land first.</summary>
-    private static int RunWindow(CommandLineOptions options)
-    {
-        var entry = typeof(Program).Assembly.GetType("Schoolyard.Desktop.WindowHost")
-            ?.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, [typeof(CommandLineOptions)]);
-        if (entry is null)
-        {
-            Console.Error.WriteLine("Schoolyard: the window is not built yet; run with --headless (see --help)");
-            return 3;
-        }
-        try
-        {
-            return (int)entry.Invoke(null, [options])!;
-        }
-        catch (TargetInvocationException ex) when (ex.InnerException is not null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
-            throw;
-        }
-    }
+    private static int RunWindow(CommandLineOptions options) => WindowHost.Run(options);
 }

@@ -19,6 +19,9 @@ public sealed partial class WindowHost : IDisposable
     private const string Title = "Schoolyard";
     private const double MaxFrameSeconds = 0.1;
 
+    /// <summary>The process exit code of a run that found no display to open its window on.</summary>
+    public const int WindowUnavailableExitCode = 3;
+
     private readonly WindowOptions _options;
     private readonly Logger _log;
     private readonly string _dataDir;
@@ -99,7 +102,11 @@ public sealed partial class WindowHost : IDisposable
         // Ctrl+C and a polite kill end the run as closing the window does: settings closed, sound stopped.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        OpenWindow();
+        if (!HasDisplay() || !OpenWindow())
+        {
+            Console.Error.WriteLine("Schoolyard: the window cannot be opened here (no display or no OpenGL); run with --headless (see --help)");
+            return WindowUnavailableExitCode;
+        }
         DrawLoadingFrame();
         if (_options.ReportStartup)
         {
@@ -141,11 +148,22 @@ public sealed partial class WindowHost : IDisposable
         _closeRequested = true;
     }
 
-    private void OpenWindow()
+    /// <summary>On Linux a window needs an X or Wayland display; raylib crashes rather than report its absence.</summary>
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>False when raylib could not open the window.</summary>
+    private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
         _windowOpen = true;
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -156,6 +174,7 @@ public sealed partial class WindowHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
         UpdateLetterbox();
+        return true;
     }
 
     private void StartBackgroundWork()
@@ -181,7 +200,8 @@ public sealed partial class WindowHost : IDisposable
     {
         Directory.CreateDirectory(_dataDir);
         var services = _options.CreateServices?.Invoke(_dataDir, _log)
-            ?? Services.Desktop(_dataDir, _log, new DesktopServiceOptions { ExtraImageDecoders = new[] { new SkiaImageCodec() } });
+            ?? Services.Desktop(_dataDir, _log);
+        AdsStartup.Install(services, _options.Ads, _log);
         return (services, RaylibAudioBackend.TryOpen(_log));
     }
 
@@ -311,7 +331,7 @@ public sealed partial class WindowHost : IDisposable
             }
             else
             {
-                _log.Error($"no developer scene '{dev}' (known: {string.Join(", ", DevScenes.Names)})");
+                _log.Error($"no developer scene '{dev}' (known: {string.Join(", ", DevScenes.AllNames)})");
             }
         }
         else if (_options.Game is { Scenes.Count: > 0 } game)
@@ -387,6 +407,7 @@ public sealed partial class WindowHost : IDisposable
     private void DrawGameFrame()
     {
         EnsureFrameTarget();
+        _renderer!.DrawMasks(_engine!.Rendering.DrawList, _frame.Texture.Width, _frame.Texture.Height);
         Raylib.BeginTextureMode(_frame);
         _renderer!.Draw(_engine!.Rendering.DrawList, _frame.Texture.Width);
         Raylib.EndTextureMode();

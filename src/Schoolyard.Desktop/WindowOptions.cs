@@ -1,5 +1,6 @@
 using Schoolyard.Game;
 using Schoolyard.Platform;
+using Schoolyard.Platform.Ads;
 
 namespace Schoolyard.Desktop;
 
@@ -14,6 +15,9 @@ public sealed class WindowOptions
 
     /// <summary>A developer scene to open instead of build index 0 (see <see cref="DevScenes"/>).</summary>
     public string? DevScene { get; init; }
+
+    /// <summary>The ad switches of the command line; the ads file is read with them when the services open.</summary>
+    public AdSwitches Ads { get; init; } = new();
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -48,6 +52,8 @@ public sealed class WindowOptions
     {
         ScenarioPath = o.Scenario,
         DataDir = o.DataDir,
+        DevScene = o.DevScene,
+        Ads = o.Ads,
         Game = GameCatalog.Default,
     };
 }

@@ -10,9 +10,11 @@ import draw_ui
 import draw_menu
 import draw_corridor
 import draw_rooms
+import draw_lab
 import draw_fx
 import draw_artroom
 import draw_bathroom
+import draw_cafe
 
 SECTIONS = [
     ("ui/", "Interface"), ("ui/achievements/", "Achievement icons"), ("splash/", "Splash"), ("menu/", "Main menu"),
@@ -76,7 +78,7 @@ shifted right, hinge on the leaf's left edge; `bath`/`bath2` to about 0.5 x-scal
 | lab | `lab_bench` (2950, 650) | cabinet under it | wall x 2880-3800, y 160-600 (robot, gauge, frames); floor x 2300-2950 (volcano) |
 | library | `library_shelf` (2380, 600) | two brackets; big books stand on it | wall x 2350-3100, y 160-330 above the books (picture frame) |
 | bathroom | `bath_shelf` (620, 640) | towel rail above | tissue box (160, 380), bin (40, 660); fans in their vents at (850, 150) and (1960, 150), switches (1130, 170) and (2000, 430); taps on the basins centred x 1470 and 1800; four stalls from x 2180 every 300 (doors 260x440 at y 420); tub from x 3360, soap pump (3440, 400), foam over x 3400-3800, y 600-650 |
-| cafe | `cafe_table` (2650, 650) | two table legs, two chairs | counter top x 780-1150 at y 610 (bill machine); wall x 3480-3800 (fridge, candy machine); x 1900-2000 and above the table (frames, juice buttons) |
+| cafe | `eating_table` (3220, 660) | two table legs | fridge x 120-560, y 220-860 (its door a sprite); juice bar top x 640-1640 at y 610 (drinks, cup); candy machine x 1660-1960; radio shelf x 2040-2400 at y 470; cash counter top x 2440-3180 at y 640 (till, bill above it, tray); frames x 2840-3500, y 200-420 |
 | ground | `ground_bench` (2650, 700) | two bench legs | x 1400-2600 for the swings; sky for the flying star |
 
 Library books: the closed face (70x300, a standing spine) has the proportions of the closed book's
@@ -101,6 +103,8 @@ def main():
         room()
     draw_artroom.draw()
     draw_bathroom.draw()
+    draw_lab.draw()
+    draw_cafe.draw()
     draw_fx.draw()
 
     rows = sorted(svglib.CATALOG)

@@ -7,7 +7,7 @@ namespace Schoolyard.Game;
 /// Makes the ad layer's surviving objects in the first scene: the configuration with the start-up,
 /// the probe, the reporter, the rewarded flow and the exception hook on one root, the four adapters,
 /// the interstitial dispatcher and the pacing counter "ad_sequence" below it. Scene values come from
-/// the engine's <see cref="AdPlatform.Settings"/>.
+/// the engine's <see cref="AdPlatform.Settings"/> and the game's <see cref="AdLayerGameData"/>.
 /// </summary>
 public static class AdsSetup
 {
@@ -31,9 +31,10 @@ public static class AdsSetup
         }
         ResetShared();
         var s = AdPlatform.For(engine).Settings;
+        var game = AdLayerGameData.For(engine);
         if (engine.Services.Device is ILinkHosts links)
         {
-            links.LinkHosts = LinkPolicy.HostsOf([s.StoreDetailsPrefix, s.MoreGames, s.PrivacyPolicy, ui.PrivacyPolicyLink, ui.MoreGamesLink]);
+            links.LinkHosts = LinkPolicy.HostsOf([game.StoreDetailsPrefix, game.MoreGames, game.PrivacyPolicy, ui.PrivacyPolicyLink, ui.MoreGamesLink]);
         }
 
         var root = new GameObject(RootName);
@@ -60,11 +61,11 @@ public static class AdsSetup
         config.LovinInter = s.MediationInterstitial;
         config.LovinRewarded = s.MediationRewarded;
         config.ironSourceID = s.NetworkCAppKey;
-        config.moreGames = s.MoreGames;
-        config.privacypolicy = s.PrivacyPolicy;
-        config.textToShare = s.TextToShare;
-        config.storeDetailsPrefix = s.StoreDetailsPrefix;
-        probe.pingAddress = s.PingAddress;
+        config.moreGames = game.MoreGames;
+        config.privacypolicy = game.PrivacyPolicy;
+        config.textToShare = game.TextToShare;
+        config.storeDetailsPrefix = game.StoreDetailsPrefix;
+        probe.pingAddress = game.PingAddress;
 
         new GameObject("AdmobAds", root.Transform).AddComponent<IntitializeAdmobAds_Vesk>();
         new GameObject("LovinAds", root.Transform).AddComponent<IntiizeLovin_Vesk>();

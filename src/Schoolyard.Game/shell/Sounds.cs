@@ -20,6 +20,8 @@ public static class Sounds
         ShellSounds.All(), RoomSounds.All(), LockerRoomSounds.All(),
         ArtSounds.All(),
         BathSounds.All(),
+        LabSounds.All(),
+        CafeSounds.All(),
     }.SelectMany(recipes => recipes);
 
     public static bool Contains(string name) => Bank.Value.Contains(name);

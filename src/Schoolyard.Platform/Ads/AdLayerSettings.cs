@@ -1,12 +1,13 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Schoolyard.Platform.Ads;
 
 /// <summary>
 /// The values the ad layer's objects are given when they are made: ad unit ids and keys of every
-/// network, links, switches and the reachability host. Each has a default here; a host overrides
-/// them from the "settings" section of the ads file (see <see cref="AdsFile"/>). The defaults are
-/// demo values: none of them reaches a real ad account.
+/// network, and switches. Each has a default here; a host overrides them from the "settings" section
+/// of the ads file (see <see cref="AdsFile"/>). The defaults are demo values: none of them reaches a
+/// real ad account.
 /// </summary>
 public sealed class AdLayerSettings
 {
@@ -38,17 +39,12 @@ public sealed class AdLayerSettings
     public int BannerType { get; set; } = 1;
     public int ShowBanner { get; set; } = 1;
 
-    /// <summary>The store's app-details address; the application identifier is appended.</summary>
-    public string StoreDetailsPrefix { get; set; } = "https://play.google.com/store/apps/details?id=";
-    public string MoreGames { get; set; } = "https://play.google.com/store/apps/developer?id=Schoolyard+Games";
-    public string PrivacyPolicy { get; set; } = "https://schoolyard.example/privacy.html";
-    public string TextToShare { get; set; } = "Look what I made in Schoolyard!";
-
-    /// <summary>The IPv4 address the reachability probe pings (a well-known public DNS host).</summary>
-    public string PingAddress { get; set; } = "8.8.8.8";
-
-    /// <summary>Where the cross-promotion descriptor is fetched; empty: no cross-promotion.</summary>
-    public string CrossPromoDescriptorUrl { get; set; } = "";
+    /// <summary>
+    /// The rest of the file's "settings" section: values the game reads for itself (its links,
+    /// share text and reachability host), which the platform keeps without knowing them.
+    /// </summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? GameValues { get; set; }
 
     /// <summary>Where remote settings come from (an http(s) address or a JSON file); empty: defaults only.</summary>
     public string RemoteSettingsSource { get; set; } = "";

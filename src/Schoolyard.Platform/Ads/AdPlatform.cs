@@ -1,24 +1,54 @@
-using System.Runtime.CompilerServices;
-
 namespace Schoolyard.Platform.Ads;
 
 /// <summary>
-/// The ad SDKs one engine reaches, with the ad layer's settings. A host installs one per engine
-/// (<see cref="Install"/>); an engine that has none gets the demo networks with default settings.
+/// The ad SDKs a run reaches, with the ad layer's settings: one of the engine's services
+/// (<see cref="Services.Add{T}"/>), which the host installs. An engine whose host installed none gets
+/// the demo networks with default settings on first use (<see cref="For"/>).
 /// </summary>
-public sealed class AdPlatform
+/// <remarks>
+/// The demo networks run on an engine's clock and objects. Services serve one engine at a time (a
+/// host makes a new one on the same services for a fresh launch), and each gets networks of its own,
+/// started from the values the ads file had when the platform was made: a relaunch does not inherit
+/// what the last run changed (a scenario's <c>ad mode</c>, say).
+/// </remarks>
+public sealed class AdPlatform : IEngineAttached
 {
-    private static readonly ConditionalWeakTable<Engine, AdPlatform> Installed = new();
+    private readonly string? _demoSource;
+    private AdsFile? _firstDemo;
+    private IAdMediationSdk? _mediation;
+    private IAdNetworkB? _networkB;
+    private IAdNetworkC? _networkC;
+    private IAdNetworkD? _networkD;
+    private IAnalyticsSdk? _analytics;
 
-    public required IAdMediationSdk Mediation { get; init; }
-    public required IAdNetworkB NetworkB { get; init; }
-    public required IAdNetworkC NetworkC { get; init; }
-    public required IAdNetworkD NetworkD { get; init; }
-    public required IAnalyticsSdk Analytics { get; init; }
-    public AdLayerSettings Settings { get; init; } = new();
+    /// <summary>A platform of the given SDKs, the same for every engine.</summary>
+    public AdPlatform(IAdMediationSdk mediation, IAdNetworkB networkB, IAdNetworkC networkC, IAdNetworkD networkD, IAnalyticsSdk analytics, AdLayerSettings? settings = null)
+    {
+        _mediation = mediation;
+        _networkB = networkB;
+        _networkC = networkC;
+        _networkD = networkD;
+        _analytics = analytics;
+        Settings = settings ?? new AdLayerSettings();
+    }
 
-    /// <summary>The demo networks behind the SDK interfaces, when these are the demo ones.</summary>
-    public DemoAdSystem? Demo { get; init; }
+    private AdPlatform(AdsFile file)
+    {
+        _demoSource = AdsOptions.Serialize(file);
+        // The first engine works on the caller's own objects, so a test can still change them.
+        _firstDemo = file;
+        Settings = file.Settings;
+    }
+
+    public IAdMediationSdk Mediation => _mediation ?? throw NotAttached();
+    public IAdNetworkB NetworkB => _networkB ?? throw NotAttached();
+    public IAdNetworkC NetworkC => _networkC ?? throw NotAttached();
+    public IAdNetworkD NetworkD => _networkD ?? throw NotAttached();
+    public IAnalyticsSdk Analytics => _analytics ?? throw NotAttached();
+    public AdLayerSettings Settings { get; }
+
+    /// <summary>The demo networks of the engine now served, when these are the demo ones.</summary>
+    public DemoAdSystem? Demo { get; private set; }
 
     /// <summary>Answers reachability pings instead of the network service (the demo's simulated ping).</summary>
     public Func<string, IPing>? PingOverride { get; set; }
@@ -30,61 +60,46 @@ public sealed class AdPlatform
     public IPing Ping(Engine engine, string ipv4Address) =>
         PingOverride is { } p ? p(ipv4Address) : engine.Services.Network.Ping(ipv4Address);
 
-    /// <summary>
-    /// The ads file engines without an installed platform get their demo networks from. Null: the
-    /// command-line switches in <see cref="AdsOptions.CommandLineArgs"/> over "ads.json" of the
-    /// engine's data folder (or the defaults).
-    /// </summary>
-    public static AdsFile? DefaultFile { get; set; }
+    /// <summary>The demo networks of an ads file (default: every network fills), analytics to the engine's analytics service.</summary>
+    public static AdPlatform CreateDemo(AdsFile? file = null) => new(file ?? new AdsFile());
 
-    public static void Install(Engine engine, AdPlatform platform) => Installed.AddOrUpdate(engine, platform);
+    /// <summary>The demo networks of <paramref name="config"/> with the given layer settings.</summary>
+    public static AdPlatform CreateDemo(DemoAdsConfig? config, AdLayerSettings? settings = null) =>
+        CreateDemo(new AdsFile { Demo = config ?? new DemoAdsConfig(), Settings = settings ?? new AdLayerSettings() });
 
-    /// <summary>The platform installed for this engine, or the demo one of <see cref="DefaultFile"/> made on first use.</summary>
+    /// <summary>The platform of the engine's services; one with the default demo networks when the host installed none.</summary>
     public static AdPlatform For(Engine engine)
     {
-        if (!Installed.TryGetValue(engine, out var p))
+        if (engine.Services.Get<AdPlatform>() is { } installed)
         {
-            p = CreateDemo(engine, FileFor(engine));
-            Installed.AddOrUpdate(engine, p);
+            return installed;
         }
-        return p;
-    }
-
-    private static AdsFile FileFor(Engine engine)
-    {
-        try
-        {
-            // Each engine gets its own copy, so a run that changes its demo settings leaves the next alone.
-            return DefaultFile is { } f
-                ? AdsOptions.Parse(AdsOptions.Serialize(f))
-                : AdsOptions.FromArgs(AdsOptions.CommandLineArgs, engine.Services.Files.DataFolder);
-        }
-        catch (ArgumentException ex)
-        {
-            engine.Log.Error("ads: " + ex.Message + "; the default ad settings are used");
-            return new AdsFile();
-        }
+        var demo = CreateDemo();
+        engine.Services.Add(demo);
+        return demo;
     }
 
     public static AdPlatform Current => For(Engine.Current ?? throw new InvalidOperationException("no engine"));
 
-    /// <summary>The demo networks of <paramref name="config"/>; analytics go to the engine's analytics service.</summary>
-    public static AdPlatform CreateDemo(Engine engine, DemoAdsConfig? config = null, AdLayerSettings? settings = null)
+    /// <summary>Gives a demo platform networks of its own on this engine.</summary>
+    public void AttachEngine(Engine engine)
     {
-        var demo = new DemoAdSystem(engine, config ?? new DemoAdsConfig());
-        return new AdPlatform
+        if (_demoSource is null)
         {
-            Mediation = demo.Mediation,
-            NetworkB = demo.NetworkB,
-            NetworkC = demo.NetworkC,
-            NetworkD = demo.NetworkD,
-            Analytics = new EventLogAnalyticsSdk(engine.Services.Analytics),
-            Settings = settings ?? new AdLayerSettings(),
-            Demo = demo,
-            PingOverride = demo.SimulatedPing,
-        };
+            return;
+        }
+        var file = _firstDemo ?? AdsOptions.Parse(_demoSource);
+        _firstDemo = null;
+        var demo = new DemoAdSystem(engine, file.Demo);
+        Demo = demo;
+        _mediation = demo.Mediation;
+        _networkB = demo.NetworkB;
+        _networkC = demo.NetworkC;
+        _networkD = demo.NetworkD;
+        _analytics = new EventLogAnalyticsSdk(engine.Services.Analytics);
+        PingOverride = demo.SimulatedPing;
     }
 
-    /// <summary>The platform of an ads file: its settings and its demo networks.</summary>
-    public static AdPlatform CreateDemo(Engine engine, AdsFile file) => CreateDemo(engine, file.Demo, file.Settings);
+    private static InvalidOperationException NotAttached() =>
+        new("the demo ad platform serves no engine yet: add it to the services of an engine");
 }

@@ -112,7 +112,10 @@ public sealed class DemoAdsConfig
     }
 }
 
-/// <summary>Reads the ads file and the command-line switches of the ad layer.</summary>
+/// <summary>What the command line said about the ads: <c>--ads MODE</c>, <c>--ads-config FILE</c>, <c>--ads-ping VALUE</c>.</summary>
+public sealed record AdSwitches(string? Mode = null, string? ConfigFile = null, string? Ping = null);
+
+/// <summary>Reads the ads file and applies the ad switches to it.</summary>
 public static class AdsOptions
 {
     private static readonly JsonSerializerOptions Json = new()
@@ -123,42 +126,16 @@ public static class AdsOptions
         Converters = { new JsonStringEnumConverter() },
     };
 
-    /// <summary>The ad switches of this process's command line, as the host's option table collected them.</summary>
-    public static List<string> CommandLineArgs { get; } = new();
-
-    /// <summary>True for the switches read here, which take one value each.</summary>
-    public static bool IsSwitch(string arg) => arg is "--ads" or "--ads-config" or "--ads-ping";
-
     /// <summary>
-    /// The ads file named by <c>--ads-config</c> (or "ads.json" in <paramref name="dataFolder"/> when it
-    /// exists, else the defaults), with <c>--ads</c> and <c>--ads-ping</c> applied on top. Throws
-    /// <see cref="ArgumentException"/> for a bad switch or an unreadable named file.
+    /// The ads file the switches name (or "ads.json" in <paramref name="dataFolder"/> when it exists,
+    /// else the defaults), with the mode and the ping applied on top. Throws
+    /// <see cref="ArgumentException"/> for a bad switch or an unreadable file.
     /// </summary>
-    public static AdsFile FromArgs(IReadOnlyList<string> args, string? dataFolder)
+    public static AdsFile Resolve(AdSwitches switches, string? dataFolder)
     {
-        string? mode = null;
-        string? configPath = null;
-        string? ping = null;
-        for (var i = 0; i < args.Count; i++)
-        {
-            if (!IsSwitch(args[i]))
-            {
-                continue;
-            }
-            if (i + 1 >= args.Count)
-            {
-                throw new ArgumentException($"{args[i]} needs a value");
-            }
-            var value = args[++i];
-            switch (args[i - 1])
-            {
-                case "--ads": mode = value; break;
-                case "--ads-config": configPath = value; break;
-                case "--ads-ping": ping = value; break;
-            }
-        }
+        ArgumentNullException.ThrowIfNull(switches);
         AdsFile file;
-        if (configPath is not null)
+        if (switches.ConfigFile is { } configPath)
         {
             file = Load(configPath);
         }
@@ -170,11 +147,11 @@ public static class AdsOptions
         {
             file = new AdsFile();
         }
-        if (mode is not null)
+        if (switches.Mode is { } mode)
         {
             file.Demo.ApplyMode(mode);
         }
-        if (ping is not null)
+        if (switches.Ping is { } ping)
         {
             file.Demo.ApplyPing(ping);
         }

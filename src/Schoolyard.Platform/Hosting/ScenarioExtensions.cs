@@ -55,6 +55,12 @@ public static class ScenarioExtensions
     /// <summary>Makes a scene loadable by name with <c>load NAME</c> in every scenario (test and developer scenes).</summary>
     public static void AddScene(SceneDefinition scene) => ScenarioVocabulary.AddScene(scene);
 
+    /// <summary>A scene added with <see cref="AddScene"/>, or null.</summary>
+    public static SceneDefinition? FindScene(string name) => ScenarioVocabulary.FindScene(name);
+
+    /// <summary>The names of the scenes added with <see cref="AddScene"/>, in name order.</summary>
+    public static IReadOnlyList<string> SceneNames => ScenarioVocabulary.SceneNames();
+
     /// <summary>The names of every step, for help texts.</summary>
     public static IReadOnlyList<string> StepNames => ScenarioVocabulary.StepNames();
 
@@ -96,6 +102,14 @@ internal static class ScenarioVocabulary
         lock (Lock)
         {
             return Scenes.GetValueOrDefault(name);
+        }
+    }
+
+    internal static IReadOnlyList<string> SceneNames()
+    {
+        lock (Lock)
+        {
+            return Scenes.Keys.Order(StringComparer.Ordinal).ToArray();
         }
     }
 

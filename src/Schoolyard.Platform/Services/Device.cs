@@ -21,8 +21,8 @@ public static class LinkPolicy
     /// <summary>Web pages and the two app stores' own link schemes; anything else (file:, javascript:, intent:, ...) is refused.</summary>
     public static readonly IReadOnlyList<string> AllowedSchemes = ["http", "https", "market", "itms-apps"];
 
-    /// <summary>The hosts of the default store, developer-page and privacy-policy links.</summary>
-    public static IReadOnlySet<string> DefaultHosts { get; } = HostsOf(DefaultLinks());
+    /// <summary>No web host: until the game names its own, only store links open.</summary>
+    public static IReadOnlySet<string> DefaultHosts { get; } = new HashSet<string>();
 
     /// <summary>The web hosts of some links (those that are not http(s) addresses are skipped).</summary>
     public static IReadOnlySet<string> HostsOf(IEnumerable<string?> links)
@@ -103,12 +103,6 @@ public static class LinkPolicy
         var rest = uri.OriginalString[(uri.Scheme.Length + 1)..].TrimStart('/');
         var end = rest.IndexOfAny(['/', '?', '#']);
         return (end < 0 ? rest : rest[..end]).Contains('@');
-    }
-
-    private static IEnumerable<string> DefaultLinks()
-    {
-        var s = new Ads.AdLayerSettings();
-        return [s.StoreDetailsPrefix, s.MoreGames, s.PrivacyPolicy];
     }
 }
 

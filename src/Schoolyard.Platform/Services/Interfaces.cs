@@ -82,7 +82,7 @@ public sealed record ImageLimits
     public long MaxDecodedBytes { get; init; } = 256L * 1024 * 1024;
 }
 
-/// <summary>PNG encoding and PNG/JPEG decoding, with size limits against hostile input.</summary>
+/// <summary>PNG encoding and PNG/JPEG decoding, with size limits against hostile input (see <see cref="SkiaImageCodec"/>).</summary>
 public interface IImageCodec
 {
     byte[] EncodePng(RgbaImage image);

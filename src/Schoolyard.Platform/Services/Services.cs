@@ -1,9 +1,15 @@
 namespace Schoolyard.Platform;
 
-/// <summary>The services one engine reaches. Hosts choose the implementations.</summary>
+/// <summary>
+/// The services one engine reaches. Hosts choose the implementations: the common ones are members,
+/// and anything else a host provides (the ad SDKs, the game's own configuration) is kept by its type
+/// with <see cref="Add{T}"/> and found with <see cref="Get{T}"/>.
+/// </summary>
 public sealed class Services : IDisposable
 {
     private readonly List<IDisposable> _owned = new();
+    private readonly Dictionary<Type, object> _added = new();
+    private Engine? _engine;
     private bool _disposed;
 
     public required IStoredSettings Settings { get; init; }
@@ -31,7 +37,7 @@ public sealed class Services : IDisposable
             Settings = settings ?? new MemoryStoredSettings(),
             Remote = remote ?? new MemoryRemoteSettings(),
             Files = files ?? new MemoryFileStore(),
-            Images = new ManagedImageCodec(),
+            Images = new SkiaImageCodec(),
             Network = network ?? new MemoryNetwork(),
             Device = device ?? new MemoryDevice(),
             Analytics = analytics ?? new MemoryAnalytics(),
@@ -69,10 +75,6 @@ public sealed class Services : IDisposable
         var network = new SystemNetwork(options.Network) { ReachabilityOverride = options.ReachabilityOverride };
         var analytics = new FileAnalytics(Path.Combine(folder, FileAnalytics.DefaultFileName), log);
         var device = new DesktopDevice(log, folder, options.Device);
-        var codec = new ManagedImageCodec(log);
-        IImageCodec images = options.ExtraImageDecoders.Count == 0
-            ? codec
-            : new ChainedImageCodec(codec, options.ExtraImageDecoders);
         owned.Add(settings);
         owned.Add(network);
         owned.Add(analytics);
@@ -85,7 +87,7 @@ public sealed class Services : IDisposable
             Settings = settings,
             Remote = remote,
             Files = new DiskFileStore(folder),
-            Images = images,
+            Images = new SkiaImageCodec(log),
             Network = network,
             Device = device,
             Analytics = analytics,
@@ -94,10 +96,31 @@ public sealed class Services : IDisposable
         return services;
     }
 
-    /// <summary>Hands the engine to every service that needs it; the engine does this when it is made.</summary>
+    /// <summary>
+    /// Keeps <paramref name="service"/> as the one of type <typeparamref name="T"/>, in place of an
+    /// earlier one. A service that needs the engine is handed the engine now running at once.
+    /// </summary>
+    public void Add<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        _added[typeof(T)] = service;
+        if (_engine is not null && service is IEngineAttached a)
+        {
+            a.AttachEngine(_engine);
+        }
+    }
+
+    /// <summary>The service of type <typeparamref name="T"/> added with <see cref="Add{T}"/>, or null.</summary>
+    public T? Get<T>() where T : class => _added.GetValueOrDefault(typeof(T)) as T;
+
+    /// <summary>
+    /// Hands the engine to every service that needs it; the engine does this when it is made. Hosts
+    /// make a new engine on the same services for a fresh launch, and the services then serve that one.
+    /// </summary>
     internal void AttachTo(Engine engine)
     {
-        foreach (var s in new object[] { Settings, Remote, Files, Images, Network, Device, Analytics })
+        _engine = engine;
+        foreach (var s in new object[] { Settings, Remote, Files, Images, Network, Device, Analytics }.Concat(_added.Values))
         {
             if (s is IEngineAttached a)
             {
@@ -132,8 +155,6 @@ public sealed class DesktopServiceOptions
     public Reachability? ReachabilityOverride { get; init; }
     public NetworkOptions Network { get; init; } = new();
     public DeviceOptions Device { get; init; } = new();
-    /// <summary>Decoders tried after the built-in one (for example a Skia-backed one from the desktop host).</summary>
-    public IReadOnlyList<IImageCodec> ExtraImageDecoders { get; init; } = Array.Empty<IImageCodec>();
     public bool LogToFile { get; init; } = true;
     public long LogFileMaxBytes { get; init; } = FileLogSink.DefaultMaxBytes;
 }

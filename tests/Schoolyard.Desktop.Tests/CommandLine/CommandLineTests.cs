@@ -1,3 +1,6 @@
+using Schoolyard.Platform;
+using Schoolyard.Platform.Ads;
+
 namespace Schoolyard.Desktop.Tests;
 
 public class CommandLineTests
@@ -18,6 +21,74 @@ public class CommandLineTests
         Assert.False(o.Help);
     }
 
+    [Fact]
+    public void A_developer_scene_is_named_on_the_command_line() =>
+        Assert.Equal("AdsDev", CommandLine.Parse(["--dev-scene", "AdsDev"]).DevScene);
+
+    [Theory]
+    [InlineData(new string[0], null, null, null)]
+    [InlineData(new[] { "--ads", "failing", "--ads-ping=90", "--ads-config", "my ads.json" }, "failing", "my ads.json", "90")]
+    [InlineData(new[] { "--ads-ping", "noreply", "--ads", "slow", "--ads", "none" }, "none", null, "noreply")]
+    public void The_ad_switches_are_collected_for_the_host(string[] args, string? mode, string? config, string? ping) =>
+        Assert.Equal(new AdSwitches(mode, config, ping), CommandLine.Parse(args).Ads);
+
+    [Fact]
+    public void The_ads_the_command_line_named_reach_every_engine_of_the_run()
+    {
+        var log = new Logger();
+        var services = Services.InMemory();
+        AdsStartup.Install(services, new AdSwitches(Mode: "failing", Ping: "noreply"), log);
+        var demo = AdPlatform.For(new Engine(services)).Demo!;
+        Assert.Equal((DemoAdsMode.Failing, true), (demo.Config.Mode, demo.Config.PingNoReply));
+        Assert.Equal(0, log.ErrorCount);
+
+        // A platform the services already have is kept.
+        var installed = services.Get<AdPlatform>();
+        AdsStartup.Install(services, new AdSwitches(Mode: "none"), log);
+        Assert.Same(installed, services.Get<AdPlatform>());
+    }
+
+    [Fact]
+    public void An_ads_file_that_cannot_be_read_is_an_error_and_the_defaults_are_used()
+    {
+        var log = new Logger();
+        var services = Services.InMemory();
+        AdsStartup.Install(services, new AdSwitches(Mode: "failing", ConfigFile: "/no/such/ads.json"), log);
+        Assert.Equal(1, log.ErrorCount);
+        Assert.Contains("/no/such/ads.json", log.Lines[^1].Text, StringComparison.Ordinal);
+        Assert.Equal(DemoAdsMode.Demo, AdPlatform.For(new Engine(services)).Demo!.Config.Mode);
+    }
+
+    [Fact]
+    public void The_ads_file_of_the_data_folder_is_read()
+    {
+        var folder = Directory.CreateTempSubdirectory("schoolyard-ads").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, AdsFile.DefaultFileName), """{ "demo": { "pingMs": 7 } }""");
+            var log = new Logger();
+            using var services = Services.Desktop(folder, log, new DesktopServiceOptions { LogToFile = false });
+            AdsStartup.Install(services, new AdSwitches(), log);
+            Assert.Equal(7, AdPlatform.For(new Engine(services)).Demo!.Config.PingMs);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("gallery", true)]
+    [InlineData("AdsDev", true)]
+    [InlineData("adsdev", false)]
+    [InlineData("menu", false)]
+    public void Developer_scenes_are_the_gallery_and_the_test_rooms(string name, bool known)
+    {
+        _ = Schoolyard.Game.GameCatalog.Default;
+        Assert.Equal(known, DevScenes.Find(name) is not null);
+        Assert.Equal(known, DevScenes.AllNames.Contains(name));
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -34,6 +105,8 @@ public class CommandLineTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--seconds", "0" }, "positive number")]
     [InlineData(new[] { "--seconds", "soon" }, "positive number")]
+    [InlineData(new[] { "--ads", "sometimes" }, "--ads is one of demo, none, failing, slow")]
+    [InlineData(new[] { "--ads-ping", "fast" }, "--ads-ping: expected milliseconds, noreply or network")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string message)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -60,9 +133,34 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void Without_a_display_the_window_run_exits_with_3_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var folder = Directory.CreateTempSubdirectory("schoolyard-nodisplay").FullName;
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Assert.Equal(WindowHost.WindowUnavailableExitCode, Program.Main(["--data-dir", folder]));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData("--bogus", null, 2)]
     [InlineData("--help", null, 0)]
+    [InlineData("--dev-scene nowhere", null, 2)]
+    [InlineData("--headless --dev-scene gallery", null, 2)]
     [InlineData("--headless --scenario", "no such file here", 2)]
     [InlineData("--headless --scenario", "echo hi\nexpect errors == 0", 0)]
     [InlineData("--headless --scenario", "frames 2\nexpect errors == 1", 1)]

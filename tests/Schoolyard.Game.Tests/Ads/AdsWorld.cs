@@ -24,7 +24,7 @@ public sealed class StarCounter : Behaviour
 /// </summary>
 public sealed class AdsWorld
 {
-    public AdsWorld(DemoAdsConfig? demo = null, AdLayerSettings? settings = null, IStoredSettings? stored = null, Action<Scene>? extra = null, Func<DateTime>? now = null, bool demoPing = false)
+    public AdsWorld(DemoAdsConfig? demo = null, AdLayerSettings? settings = null, IStoredSettings? stored = null, Action<Scene>? extra = null, Func<DateTime>? now = null, bool demoPing = false, AdLayerGameData? game = null)
     {
         Network = new MemoryNetwork();
         Remote = new MemoryRemoteSettings();
@@ -40,13 +40,15 @@ public sealed class AdsWorld
             Demo.PingNoReply = false;
         }
         Settings = settings ?? new AdLayerSettings { IsForFamily = false };
+        Game = game ?? new AdLayerGameData();
         PingReply(30);
-        Platform = AdPlatform.CreateDemo(Host.Engine, Demo, Settings);
+        Platform = AdPlatform.CreateDemo(Demo, Settings);
         if (now is not null)
         {
             Platform.Now = now;
         }
-        AdPlatform.Install(Host.Engine, Platform);
+        Host.Services.Add(Platform);
+        Host.Services.Add(Game);
         Host.Load(new SceneDefinition("AdsTest", scene =>
         {
             AdsSetup.Build(scene);
@@ -62,6 +64,7 @@ public sealed class AdsWorld
     public MemoryAnalytics Analytics { get; }
     public DemoAdsConfig Demo { get; }
     public AdLayerSettings Settings { get; }
+    public AdLayerGameData Game { get; }
     public AdPlatform Platform { get; }
     public DemoAdSystem Sdk => Platform.Demo!;
     public Logger Log => Host.Log;
@@ -76,9 +79,9 @@ public sealed class AdsWorld
     public ads_sequence Pacing => GameObject.Find("ad_sequence")!.GetComponent<ads_sequence>()!;
 
     /// <summary>Pings of the probe's host answer in that time, after that many frames.</summary>
-    public void PingReply(int ms, int afterFrames = 0) => Network.SetPingReply(Settings.PingAddress, ms, afterFrames);
+    public void PingReply(int ms, int afterFrames = 0) => Network.SetPingReply(Game.PingAddress, ms, afterFrames);
 
-    public void NoPingReply() => Network.SetNoPingReply(Settings.PingAddress);
+    public void NoPingReply() => Network.SetNoPingReply(Game.PingAddress);
 
     public void Seconds(double s) => Host.Seconds(s);
     public void Frames(int n) => Host.Frames(n);

@@ -122,7 +122,7 @@ public class ConfigurationTests
     [Fact]
     public void Wake_sets_the_store_link_keeps_the_screen_on_and_survives_scene_loads()
     {
-        var w = new AdsWorld(settings: new AdLayerSettings { StoreDetailsPrefix = "https://store.example/details?id=" });
+        var w = new AdsWorld(game: new AdLayerGameData { StoreDetailsPrefix = "https://store.example/details?id=" });
         Assert.Equal("https://store.example/details?id=" + w.Device.ApplicationId, w.Config.rates_us);
         Assert.False(w.Device.ScreenSleepEnabled);
 

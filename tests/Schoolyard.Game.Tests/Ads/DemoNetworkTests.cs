@@ -9,7 +9,8 @@ public class DemoNetworkTests
     {
         var host = new HeadlessHost();
         host.Load(new SceneDefinition("Empty", _ => { }));
-        var platform = AdPlatform.CreateDemo(host.Engine, config ?? new DemoAdsConfig());
+        var platform = AdPlatform.CreateDemo(config ?? new DemoAdsConfig());
+        host.Services.Add(platform);
         return (host, platform.Demo!);
     }
 
@@ -170,21 +171,21 @@ public class DemoNetworkTests
         Assert.True(demo.CloseCard());
     }
 
-    public static TheoryData<string[], string?, DemoAdsMode, int?, bool> Switches => new()
+    public static TheoryData<AdSwitches, string?, DemoAdsMode, int?, bool> Switches => new()
     {
-        { Array.Empty<string>(), null, DemoAdsMode.Demo, 30, false },
-        { new[] { "--ads", "none" }, null, DemoAdsMode.None, 30, false },
-        { new[] { "--ads", "failing" }, null, DemoAdsMode.Failing, 30, false },
-        { new[] { "--ads", "slow" }, null, DemoAdsMode.Demo, 250, false },
-        { new[] { "--ads-ping", "noreply" }, null, DemoAdsMode.Demo, 30, true },
-        { new[] { "--ads-ping", "network" }, null, DemoAdsMode.Demo, null, false },
-        { new[] { "--ads-ping", "90", "--ads", "failing" }, null, DemoAdsMode.Failing, 90, false },
-        { new[] { "--ads", "demo" }, """{ "demo": { "mode": "Failing", "pingMs": 5 } }""", DemoAdsMode.Demo, 5, false },
+        { new AdSwitches(), null, DemoAdsMode.Demo, 30, false },
+        { new AdSwitches(Mode: "none"), null, DemoAdsMode.None, 30, false },
+        { new AdSwitches(Mode: "failing"), null, DemoAdsMode.Failing, 30, false },
+        { new AdSwitches(Mode: "slow"), null, DemoAdsMode.Demo, 250, false },
+        { new AdSwitches(Ping: "noreply"), null, DemoAdsMode.Demo, 30, true },
+        { new AdSwitches(Ping: "network"), null, DemoAdsMode.Demo, null, false },
+        { new AdSwitches(Mode: "failing", Ping: "90"), null, DemoAdsMode.Failing, 90, false },
+        { new AdSwitches(Mode: "demo"), """{ "demo": { "mode": "Failing", "pingMs": 5 } }""", DemoAdsMode.Demo, 5, false },
     };
 
     [Theory]
     [MemberData(nameof(Switches))]
-    public void Command_line_and_file_set_the_demo_networks(string[] args, string? file, DemoAdsMode mode, int? pingMs, bool noReply)
+    public void Switches_and_file_set_the_demo_networks(AdSwitches switches, string? file, DemoAdsMode mode, int? pingMs, bool noReply)
     {
         var folder = Directory.CreateTempSubdirectory("ads-options").FullName;
         try
@@ -193,7 +194,7 @@ public class DemoNetworkTests
             {
                 File.WriteAllText(Path.Combine(folder, AdsFile.DefaultFileName), file);
             }
-            var parsed = AdsOptions.FromArgs(args, folder).Demo;
+            var parsed = AdsOptions.Resolve(switches, folder).Demo;
             Assert.Equal((mode, pingMs, noReply), (parsed.Mode, parsed.PingMs, parsed.PingNoReply));
         }
         finally
@@ -203,47 +204,67 @@ public class DemoNetworkTests
     }
 
     [Fact]
-    public void Engines_without_a_platform_take_the_command_line_each_on_its_own_copy()
+    public void Each_engine_on_the_services_starts_from_the_file_not_from_what_the_last_changed()
     {
-        AdsOptions.CommandLineArgs.AddRange(["--ads", "failing"]);
-        try
-        {
-            var first = AdPlatform.For(new HeadlessHost().Engine);
-            first.Demo!.Config.ApplyMode("none");
-            var second = AdPlatform.For(new HeadlessHost().Engine);
-            Assert.Equal(DemoAdsMode.Failing, second.Demo!.Config.Mode);
-        }
-        finally
-        {
-            AdsOptions.CommandLineArgs.Clear();
-        }
+        var services = Services.InMemory();
+        services.Add(AdPlatform.CreateDemo(AdsOptions.Resolve(new AdSwitches(Mode: "failing"), null)));
+        var first = new Engine(services);
+        var platform = AdPlatform.For(first);
+        var firstDemo = platform.Demo!;
+        firstDemo.Config.ApplyMode("none");
+        _ = new Engine(services);
+        Assert.Same(platform, services.Get<AdPlatform>());
+        Assert.NotSame(firstDemo, platform.Demo);
+        Assert.Equal(DemoAdsMode.Failing, platform.Demo!.Config.Mode);
     }
 
     [Fact]
-    public void The_file_sets_per_network_fill_and_the_layer_settings()
+    public void An_engine_whose_host_installed_no_platform_gets_the_default_demo_once()
+    {
+        var engine = new HeadlessHost().Engine;
+        var platform = AdPlatform.For(engine);
+        Assert.Same(platform, AdPlatform.For(engine));
+        Assert.Equal(DemoAdsMode.Demo, platform.Demo!.Config.Mode);
+    }
+
+    [Fact]
+    public void The_file_sets_per_network_fill_the_layer_settings_and_the_game_values()
     {
         var file = AdsOptions.Parse("""
             {
               // comments are allowed
-              "settings": { "pingAddress": "1.1.1.1", "isForFamily": false, "bannerPosition": "Top" },
+              "settings": { "pingAddress": "1.1.1.1", "textToShare": "Look!", "isForFamily": false, "bannerPosition": "Top" },
               "demo": { "networks": { "b": { "fill": false, "loadDelaySeconds": 3, "error": "No inventory" } } }
             }
             """);
-        Assert.Equal(("1.1.1.1", false, BannerPosition.Top), (file.Settings.PingAddress, file.Settings.IsForFamily, file.Settings.BannerPosition));
+        Assert.Equal((false, BannerPosition.Top), (file.Settings.IsForFamily, file.Settings.BannerPosition));
+        var game = AdLayerGameData.From(file.Settings);
+        Assert.Equal(("1.1.1.1", "Look!"), (game.PingAddress, game.TextToShare));
+        Assert.Equal(new AdLayerGameData().MoreGames, game.MoreGames);
         var b = file.Demo.Network("B");
         Assert.Equal((false, 3.0, "No inventory"), (b.Fill, b.LoadDelaySeconds, b.Error));
         Assert.True(file.Demo.Network("A").Fill);
     }
 
-    [Theory]
-    [InlineData("--ads", "sometimes")]
-    [InlineData("--ads-ping", "fast")]
-    [InlineData("--ads")]
-    [InlineData("--ads-config", "/no/such/ads.json")]
-    public void Bad_switches_are_refused_with_a_message(params string[] args)
+    [Fact]
+    public void A_game_value_of_the_wrong_kind_is_logged_and_the_defaults_kept()
     {
-        var ex = Assert.Throws<ArgumentException>(() => AdsOptions.FromArgs(args, null));
-        Assert.Contains(args[0] == "--ads-config" ? "ads file" : args[0], ex.Message);
+        var log = new Logger();
+        var file = AdsOptions.Parse("""{ "settings": { "pingAddress": 8, "admobBanner": "kept" } }""");
+        var game = AdLayerGameData.From(file.Settings, log);
+        Assert.Equal(new AdLayerGameData().PingAddress, game.PingAddress);
+        Assert.Equal("kept", file.Settings.AdmobBanner);
+        Assert.Contains("the game's settings are not valid", log.Lines[^1].Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("sometimes", null, null, "--ads")]
+    [InlineData(null, "fast", null, "--ads-ping")]
+    [InlineData(null, null, "/no/such/ads.json", "ads file")]
+    public void Bad_switches_are_refused_with_a_message(string? mode, string? ping, string? config, string message)
+    {
+        var ex = Assert.Throws<ArgumentException>(() => AdsOptions.Resolve(new AdSwitches(mode, config, ping), null));
+        Assert.Contains(message, ex.Message);
     }
 
     [Fact]

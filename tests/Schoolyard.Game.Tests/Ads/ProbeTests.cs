@@ -41,7 +41,7 @@ public class ProbeTests
     [Fact]
     public void Probe_pings_the_configured_address()
     {
-        var w = new AdsWorld(settings: new Platform.Ads.AdLayerSettings { PingAddress = "192.0.2.7" });
+        var w = new AdsWorld(game: new AdLayerGameData { PingAddress = "192.0.2.7" });
         Run(w, w => w.PingReply(10));
         Assert.Equal(new[] { "192.0.2.7" }, w.Network.Pinged);
     }

@@ -6,6 +6,8 @@ public class RoomExitTests
 {
     private static readonly string[] Targets = [SceneNames.Menu, SceneNames.LockerRoom, SceneNames.LockerRoom2, SceneNames.Lab];
 
+    // The lab's manager lights its fire when it starts, so it needs its scene: its exits are pressed in
+    // the real lab by RoomSceneTests.
     public static TheoryData<Type, string, string, bool> Exits => new()
     {
         { typeof(ArtManager), "Home", SceneNames.Menu, true },
@@ -21,8 +23,6 @@ public class RoomExitTests
         { typeof(Clock), "ToLab", SceneNames.Lab, true },
         { typeof(Ground), "Home", SceneNames.Menu, true },
         { typeof(Ground), "Locker2", SceneNames.LockerRoom, true },
-        { typeof(LabManager), "Home", SceneNames.Menu, true },
-        { typeof(LabManager), "Locker2", SceneNames.LockerRoom2, true },
     };
 
     /// <summary>

@@ -11,6 +11,9 @@ public class RoomSceneTests
 
     public static TheoryData<string> Rooms => new(RoomVisit.Rooms);
 
+    /// <summary>Rooms with one resting surface besides the floor (the cafe has several; its own tests carry food there).</summary>
+    public static TheoryData<string> RoomsWithOneTable => new(RoomVisit.Rooms.Where(r => r != SceneNames.Cafe));
+
     [Theory]
     [MemberData(nameof(Rooms))]
     public void A_room_builds_without_errors_and_holds_what_its_drag_controller_relies_on(string name)
@@ -51,12 +54,13 @@ public class RoomSceneTests
     }
 
     [Theory]
-    [MemberData(nameof(Rooms))]
+    [MemberData(nameof(RoomsWithOneTable))]
     public void Every_item_can_be_carried_onto_the_other_resting_surface_and_stays_there(string name)
     {
         var room = new RoomVisit(name);
         var floor = room.Named("Floor");
-        var table = Assert.Single(room.Surfaces, s => s != floor);
+        // Rooms with hidden ledges too send their floor items to the furniture drawn with its own picture.
+        var table = room.Surfaces.Where(s => s != floor).OrderByDescending(s => s.GetComponent<Image>() is not null).First();
         foreach (var item in room.Items)
         {
             var from = room.SurfaceUnder(item);

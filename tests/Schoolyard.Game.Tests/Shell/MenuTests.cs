@@ -176,23 +176,14 @@ public class MenuTests
     }
 
     [Fact]
-    public void Links_go_to_the_hosts_the_ad_settings_name_and_nowhere_else()
+    public void Links_go_to_the_hosts_the_game_data_names_and_nowhere_else()
     {
-        var file = new Schoolyard.Platform.Ads.AdsFile();
-        file.Settings.MoreGames = "https://games.example/more";
-        Schoolyard.Platform.Ads.AdPlatform.DefaultFile = file;
-        try
-        {
-            var (run, _) = Menu();
-            run.Find<MainMenuButtons_Vesk>().MoreGames();
-            Assert.Equal(["https://games.example/more"], run.Device.OpenedLinks);
-            AssignAdIds_Vesk.instance!.moreGames = "https://games.example.evil/more";
-            run.Find<MainMenuButtons_Vesk>().MoreGames();
-            Assert.Equal(["https://games.example.evil/more"], run.Device.RefusedLinks);
-        }
-        finally
-        {
-            Schoolyard.Platform.Ads.AdPlatform.DefaultFile = null;
-        }
+        var run = new ShellRun(accepted: true, game: new AdLayerGameData { MoreGames = "https://games.example/more" });
+        run.ToMenu();
+        run.Find<MainMenuButtons_Vesk>().MoreGames();
+        Assert.Equal(["https://games.example/more"], run.Device.OpenedLinks);
+        AssignAdIds_Vesk.instance!.moreGames = "https://games.example.evil/more";
+        run.Find<MainMenuButtons_Vesk>().MoreGames();
+        Assert.Equal(["https://games.example.evil/more"], run.Device.RefusedLinks);
     }
 }

@@ -8,9 +8,9 @@ namespace Schoolyard.Platform.Tests.Services;
 public sealed class ImageCodecTests
 {
     private readonly Logger _log = new();
-    private readonly ManagedImageCodec _codec;
+    private readonly SkiaImageCodec _codec;
 
-    public ImageCodecTests() => _codec = new ManagedImageCodec(_log);
+    public ImageCodecTests() => _codec = new SkiaImageCodec(_log);
 
     // Reference codec ----------------------------------------------------------------------------
 
@@ -190,7 +190,7 @@ public sealed class ImageCodecTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Encoded_png_decodes_to_the_same_pixels_here_and_in_another_decoder(int w, int h)
+    public void Encoded_png_keeps_straight_alpha_exactly_in_and_out(int w, int h)
     {
         foreach (var image in new[] { Noise(w, h, w * 31 + h), Picture(w, h) })
         {
@@ -271,34 +271,36 @@ public sealed class ImageCodecTests
     private static byte[] Replace(byte[] png, string type, Func<byte[], byte[]> change) =>
         Assemble(Chunks(png).Select(c => c.Type == type ? (c.Type, change(c.Body)) : c));
 
-    public static TheoryData<string, string> Broken => new()
+    // Null: the damage loses nothing a decoder needs, and the picture is read.
+    public static TheoryData<string, string?> Broken => new()
     {
         { "empty", "too short" },
-        { "signature only", "ends before" },
-        { "cut in half", "truncated" },
-        { "no IEND", "truncated" },
-        { "IHDR checksum", "checksum" },
-        { "IDAT checksum", "checksum" },
-        { "IHDR not first", "IHDR" },
+        { "signature only", "damaged or cut short" },
+        { "cut in half", "damaged or cut short" },
+        { "no IEND", null },
+        { "IHDR checksum", "damaged or cut short" },
+        { "IDAT checksum", "damaged or cut short" },
+        { "IHDR not first", "damaged or cut short" },
         { "width over the limit", "over the limit" },
         { "height over the limit", "over the limit" },
-        { "zero height", "zero" },
-        { "width of two billion", "over the limit" },
-        { "interlaced", "interlaced" },
-        { "bad depth", "bit depth" },
-        { "unknown colour type", "colour type" },
-        { "unknown critical chunk", "critical" },
-        { "palette image without palette", "palette" },
-        { "index beyond the palette", "beyond its palette" },
-        { "image data cut short", "ends early" },
-        { "image data not zlib", "damaged" },
-        { "bad filter byte", "filter" },
+        { "zero height", "damaged or cut short" },
+        { "width of two billion", "damaged or cut short" },
+        { "interlace flag on plain rows", "damaged or cut short" },
+        { "bad depth", "damaged or cut short" },
+        { "unknown colour type", "damaged or cut short" },
+        { "unknown critical chunk", null },
+        { "palette image without palette", "damaged or cut short" },
+        { "index beyond the palette", null },
+        { "image data cut short", "damaged or cut short" },
+        { "image data not zlib", "damaged or cut short" },
+        { "bad filter byte", "damaged or cut short" },
         { "not an image", "neither" },
+        { "a WebP", "neither" },
     };
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void A_broken_or_hostile_png_decodes_to_null_with_the_reason_logged(string damage, string reason)
+    public void A_broken_or_hostile_png_decodes_to_null_with_the_reason_logged(string damage, string? reason)
     {
         var good = _codec.EncodePng(Noise(20, 20, 5));
         byte[] Header16(Action<byte[]> set) => Replace(good, "IHDR", b =>
@@ -321,7 +323,7 @@ public sealed class ImageCodecTests
             "height over the limit" => Header16(b => BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(4), 9000)),
             "zero height" => Header16(b => BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(4), 0)),
             "width of two billion" => Header16(b => BinaryPrimitives.WriteUInt32BigEndian(b, 0x80000001)),
-            "interlaced" => Header16(b => b[12] = 1),
+            "interlace flag on plain rows" => Header16(b => b[12] = 1),
             "bad depth" => Header16(b => b[8] = 4),
             "unknown colour type" => Header16(b => b[9] = 5),
             "unknown critical chunk" => Assemble(Chunks(good).Take(1).Append(("ZZZZ", [1])).Concat(Chunks(good).Skip(1))),
@@ -330,13 +332,32 @@ public sealed class ImageCodecTests
             "image data cut short" => Replace(good, "IDAT", b => b[..(b.Length / 2)]),
             "image data not zlib" => Replace(good, "IDAT", b => [.. new byte[] { 0x12, 0x34 }, .. b[2..]]),
             "bad filter byte" => BuildPngWithFilterByte(7),
+            "a WebP" => Webp(),
             _ => "GIF89a, not something we read"u8.ToArray(),
         };
         var warnings = _log.WarningCount;
-        Assert.Null(_codec.Decode(data));
+        var image = _codec.Decode(data);
+        if (reason is null)
+        {
+            Assert.NotNull(image);
+            Assert.Null(_codec.LastError);
+            Assert.Equal(warnings, _log.WarningCount);
+            return;
+        }
+        Assert.Null(image);
         Assert.Contains(reason, _codec.LastError, StringComparison.OrdinalIgnoreCase);
         Assert.Equal(warnings + 1, _log.WarningCount);
         Assert.Contains("image decode: ", _log.Lines[^1].Text, StringComparison.Ordinal);
+    }
+
+    /// <summary>A real WebP file: the library behind the codec reads it, but the game's pictures are PNG or JPEG.</summary>
+    private static byte[] Webp()
+    {
+        using var bitmap = new SKBitmap(4, 4);
+        bitmap.Erase(SKColors.Red);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Webp, 90);
+        return data.ToArray();
     }
 
     private static byte[] Flip(byte[] data, int index)
@@ -356,15 +377,15 @@ public sealed class ImageCodecTests
     public void The_byte_caps_refuse_large_files_and_large_pictures_before_decoding()
     {
         var png = _codec.EncodePng(Noise(100, 100, 1));
-        var small = new ManagedImageCodec(_log, new ImageLimits { MaxInputBytes = 1000 });
+        var small = new SkiaImageCodec(_log, new ImageLimits { MaxInputBytes = 1000 });
         Assert.Null(small.Decode(png));
         Assert.Contains("over the limit", small.LastError, StringComparison.Ordinal);
 
         // 100x100 RGBA is 40000 bytes once decoded.
-        var tight = new ManagedImageCodec(_log, new ImageLimits { MaxDecodedBytes = 39_999 });
+        var tight = new SkiaImageCodec(_log, new ImageLimits { MaxDecodedBytes = 39_999 });
         Assert.Null(tight.Decode(png));
         Assert.Contains("decodes to more than", tight.LastError, StringComparison.Ordinal);
-        Assert.NotNull(new ManagedImageCodec(_log, new ImageLimits { MaxDecodedBytes = 40_000 }).Decode(png));
+        Assert.NotNull(new SkiaImageCodec(_log, new ImageLimits { MaxDecodedBytes = 40_000 }).Decode(png));
     }
 
     // JPEG -----------------------------------------------------------------------------------------
@@ -381,7 +402,7 @@ public sealed class ImageCodecTests
 
     [Theory]
     [MemberData(nameof(JpegCases))]
-    public void Baseline_jpeg_decodes_close_to_another_decoder(string sampling, int w, int h)
+    public void Jpeg_of_every_sampling_decodes_to_the_picture(string sampling, int w, int h)
     {
         var downsample = sampling switch
         {
@@ -390,24 +411,20 @@ public sealed class ImageCodecTests
             _ => SKJpegEncoderDownsample.Downsample444,
         };
         var source = Picture(w, h);
-        var jpeg = SkiaEncodeJpeg(source, downsample, grey: sampling == "grey");
-        var reference = SkiaDecode(jpeg);
-        var image = _codec.Decode(jpeg);
+        if (sampling == "grey")
+        {
+            for (var i = 0; i < source.Pixels.Length; i += 4)
+            {
+                source.Pixels[i + 1] = source.Pixels[i + 2] = source.Pixels[i];
+            }
+        }
+        var image = _codec.Decode(SkiaEncodeJpeg(source, downsample, grey: sampling == "grey"));
         Assert.NotNull(image);
         Assert.Equal((w, h), (image.Width, image.Height));
-        if (sampling is "444" or "grey")
-        {
-            // Without subsampling only rounding in the transforms may differ.
-            var (mean, worst) = Difference(reference, image.Pixels, alphaToo: true);
-            Assert.True(mean < 1.0 && worst <= 6, $"mean difference {mean:0.00}, largest {worst}");
-        }
-        else
-        {
-            // Chroma is upsampled by repetition, the reference interpolates: both must stay as close to the picture.
-            var ours = Difference(source.Pixels, image.Pixels, alphaToo: false).Mean;
-            var theirs = Difference(source.Pixels, reference, alphaToo: false).Mean;
-            Assert.True(ours <= theirs + 1.5, $"mean error {ours:0.00} against the reference decoder's {theirs:0.00}");
-        }
+        // Opaque, in the source's channel order, and as close as the file's quality allows.
+        Assert.All(Enumerable.Range(0, w * h), i => Assert.Equal(255, image.Pixels[i * 4 + 3]));
+        var (mean, _) = Difference(source.Pixels, image.Pixels, alphaToo: false);
+        Assert.True(mean < 10, $"mean difference {mean:0.00}");
     }
 
     private static (double Mean, int Worst) Difference(byte[] a, byte[] b, bool alphaToo)
@@ -430,57 +447,45 @@ public sealed class ImageCodecTests
     private static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Services", "Fixtures", name));
 
     [Fact]
-    public void Restart_markers_do_not_change_the_picture()
+    public void Restart_markers_and_progressive_coding_do_not_change_the_picture()
     {
-        // The same coefficients, re-coded with a restart marker every two MCUs by a lossless tool.
+        // The same picture three ways: plain, re-coded losslessly with a restart marker every two
+        // MCUs, and progressive.
         var plain = _codec.Decode(Fixture("picture-420.jpg"));
         var restarted = _codec.Decode(Fixture("picture-420-restarts.jpg"));
+        var progressive = _codec.Decode(Fixture("picture-progressive.jpg"));
         Assert.NotNull(plain);
         Assert.NotNull(restarted);
+        Assert.NotNull(progressive);
         Assert.Equal(plain.Pixels, restarted.Pixels);
-        // The fixture holds the colours of Picture(40, 30).
+        // The fixtures hold the colours of Picture(40, 30).
         var source = Picture(40, 30).Pixels;
-        var ours = Difference(source, plain.Pixels, alphaToo: false).Mean;
-        var theirs = Difference(source, SkiaDecode(Fixture("picture-420.jpg")), alphaToo: false).Mean;
-        Assert.True(ours <= theirs + 1.5, $"mean error {ours:0.00} against the reference decoder's {theirs:0.00}");
-    }
-
-    [Fact]
-    public void A_real_progressive_file_is_refused_by_name()
-    {
-        Assert.Null(_codec.Decode(Fixture("picture-progressive.jpg")));
-        Assert.Contains("progressive", _codec.LastError, StringComparison.Ordinal);
+        Assert.True(Difference(source, plain.Pixels, alphaToo: false).Mean < 6);
+        Assert.True(Difference(source, progressive.Pixels, alphaToo: false).Mean < 6);
     }
 
     [Theory]
-    [InlineData("progressive", "progressive")]
-    [InlineData("arithmetic", "arithmetic")]
-    [InlineData("12-bit", "12-bit")]
-    [InlineData("cut in half", "")]
-    [InlineData("no end marker", "end marker")]
+    [InlineData("cut in half", "damaged or cut short")]
+    [InlineData("no end marker", "damaged or cut short")]
+    [InlineData("12-bit", "damaged or cut short")]
     [InlineData("width over the limit", "over the limit")]
-    [InlineData("undefined table", "never defined")]
-    public void An_unsupported_or_broken_jpeg_decodes_to_null_with_a_reason(string damage, string reason)
+    [InlineData("undefined table", "damaged or cut short")]
+    [InlineData("signature only", "damaged or cut short")]
+    public void A_broken_jpeg_decodes_to_null_with_a_reason(string damage, string reason)
     {
         var jpeg = SkiaEncodeJpeg(Picture(40, 30), SKJpegEncoderDownsample.Downsample420);
         var sof = IndexOfMarker(jpeg, 0xC0);
         var copy = (byte[])jpeg.Clone();
         switch (damage)
         {
-            case "progressive":
-                copy[sof + 1] = 0xC2;
-                break;
-            case "arithmetic":
-                copy[sof + 1] = 0xC9;
-                break;
-            case "12-bit":
-                copy[sof + 4] = 12;
-                break;
             case "cut in half":
                 copy = jpeg[..(jpeg.Length / 2)];
                 break;
             case "no end marker":
                 copy = jpeg[..^2];
+                break;
+            case "12-bit":
+                copy[sof + 4] = 12;
                 break;
             case "width over the limit":
                 BinaryPrimitives.WriteUInt16BigEndian(copy.AsSpan(sof + 7), 9000);
@@ -488,6 +493,9 @@ public sealed class ImageCodecTests
             case "undefined table":
                 // The first component's quantisation table id becomes 3, which the file never defines.
                 copy[sof + 12] = 3;
+                break;
+            case "signature only":
+                copy = [0xFF, 0xD8, 0xFF, 0xE0, 0, 0, 0, 0];
                 break;
         }
         Assert.Null(_codec.Decode(copy));
@@ -505,32 +513,5 @@ public sealed class ImageCodecTests
             }
         }
         throw new InvalidOperationException("marker not found");
-    }
-
-    // Chaining ---------------------------------------------------------------------------------------
-
-    private sealed class FixedDecoder(RgbaImage? result) : IImageCodec
-    {
-        public int Calls { get; private set; }
-        public byte[] EncodePng(RgbaImage image) => throw new NotSupportedException();
-
-        public RgbaImage? Decode(byte[] data)
-        {
-            Calls++;
-            return result;
-        }
-    }
-
-    [Fact]
-    public void A_chain_encodes_with_the_first_codec_and_decodes_with_the_first_that_can()
-    {
-        var fallback = new FixedDecoder(new RgbaImage(2, 2));
-        var after = new FixedDecoder(null);
-        var chain = new ChainedImageCodec(_codec, [fallback, after]);
-        var png = chain.EncodePng(Noise(3, 3, 1));
-        Assert.Equal(3, chain.Decode(png)!.Width);
-        Assert.Equal(0, fallback.Calls);
-        Assert.Equal(2, chain.Decode("not an image"u8.ToArray())!.Width);
-        Assert.Equal((1, 0), (fallback.Calls, after.Calls));
     }
 }
