@@ -61,8 +61,12 @@ public static class Program
         });
         var game = GameCatalog.Default;
         // Without a data folder a headless run starts from nothing and keeps nothing.
-        using var services = options.DataDir is { } dir ? Services.Desktop(dir, log) : Services.InMemory();
+        using var services = options.DataDir is { } dir ? Services.Desktop(dir, log, MonkeyRun.ServiceOptions(options.MonkeyEvents is not null)) : Services.InMemory();
         AdsStartup.Install(services, options.Ads, log);
+        if (CommandLine.MonkeyOptionsFrom(options) is { } monkey)
+        {
+            return HeadlessRun.Monkey(game, services, log, monkey, Console.Out);
+        }
         return options.Scenario is { } file
             ? HeadlessRun.Scenario(game, services, log, file, Console.Out)
             : HeadlessRun.Run(game, services, log, options.Seconds, Console.Out);

@@ -135,6 +135,33 @@ public sealed class SystemProcessLauncher : IProcessLauncher
     }
 }
 
+/// <summary>Records what would be started and starts nothing: links and shares of an unattended run stay on the machine.</summary>
+public sealed class RecordOnlyLauncher : IProcessLauncher
+{
+    private readonly List<string> _started = new();
+
+    /// <summary>The program and arguments of each start asked for.</summary>
+    public IReadOnlyList<string> Started
+    {
+        get
+        {
+            lock (_started)
+            {
+                return _started.ToArray();
+            }
+        }
+    }
+
+    public bool Start(ProcessStartInfo info)
+    {
+        lock (_started)
+        {
+            _started.Add(string.Join(' ', info.ArgumentList.Prepend(info.FileName)));
+        }
+        return true;
+    }
+}
+
 public sealed class DeviceOptions
 {
     public string ApplicationId { get; init; } = "com.schoolyard.game";
@@ -182,6 +209,8 @@ public sealed class DesktopDevice : IDevice, IEngineAttached, ILinkHosts
     }
 
     public string DataFolder { get; }
+    /// <summary>What starts the system's opener (a recording one in unattended runs).</summary>
+    public IProcessLauncher Launcher => _launcher;
     /// <summary>The web hosts links may go to; the game sets those of its settings when it starts.</summary>
     public IReadOnlySet<string> LinkHosts { get; set; } = LinkPolicy.DefaultHosts;
     public string ApplicationId => _options.ApplicationId;
