@@ -22,9 +22,14 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return 0;
         }
-        if (options.Scenario is { } file && !File.Exists(file))
+        if ((options.Scenario is { } file ? PathChecks.ScenarioProblem(file) : null) is { } badScenario)
         {
-            Console.Error.WriteLine($"Schoolyard: no scenario file {file}");
+            Console.Error.WriteLine($"Schoolyard: {badScenario}");
+            return 2;
+        }
+        if ((options.DataDir is { } dir ? PathChecks.DataFolderProblem(dir) : null) is { } badFolder)
+        {
+            Console.Error.WriteLine($"Schoolyard: {badFolder}");
             return 2;
         }
         if (options.DevScene is { } dev && CheckDevScene(options, dev) is { } problem)
