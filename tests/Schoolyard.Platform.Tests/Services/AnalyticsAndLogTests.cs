@@ -74,6 +74,19 @@ public sealed class AnalyticsAndLogTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_keeps_the_events_in_memory_and_lets_the_game_quit()
+    {
+        var disk = new FullDiskStream();
+        var analytics = new FileAnalytics(_folder.File(FileAnalytics.DefaultFileName), _log, () => Noon, _ => disk);
+        analytics.Record(new AnalyticsEvent(AnalyticsKind.Custom, "a"));
+        analytics.Record(new AnalyticsEvent(AnalyticsKind.Custom, "b"));
+        analytics.Dispose();
+        Assert.Equal(2, analytics.Events.Count);
+        Assert.Equal(1, _log.WarningCount);
+        Assert.Contains(FullDiskStream.Message, _log.Lines[^1].Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_full_disk_silences_the_log_file_without_stopping_the_game()
     {
         var disk = new FullDiskStream();
