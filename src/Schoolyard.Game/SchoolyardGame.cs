@@ -8,13 +8,19 @@ public sealed class SchoolyardGame : IGame
     // The art folder ships with the game and does not change during a run, so one scan serves every launch.
     private static readonly Lazy<ArtCatalog> Art = new(() => ArtCatalog.Scan(ArtCatalog.DefaultFolder));
 
-    public SchoolyardGame() => AdsScenario.Register();
+    public SchoolyardGame()
+    {
+        AdsScenario.Register();
+        RoomScenario.Register();
+        GrownUpsScenario.Register();
+    }
 
     public IReadOnlyList<SceneDefinition> Scenes => BuildList.Scenes;
 
     public void Setup(Engine engine)
     {
         ResetRun();
+        GameLinks.AllowOwnHosts(engine, GameLinks.KnownAtStart(engine));
         // A window host loads the pictures itself, with their textures; a headless run only needs the sizes.
         if (engine.Rendering.Sprites.Count == 0)
         {
@@ -35,6 +41,7 @@ public sealed class SchoolyardGame : IGame
         AdsSetup.ResetShared();
         AchievementsSetup.ResetRun();
         BgSoundController.instance = null;
+        RateUs.ResetRun();
     }
 }
 

@@ -32,10 +32,7 @@ public static class AdsSetup
         ResetShared();
         var s = AdPlatform.For(engine).Settings;
         var game = AdLayerGameData.For(engine);
-        if (engine.Services.Device is ILinkHosts links)
-        {
-            links.LinkHosts = LinkPolicy.HostsOf([game.StoreDetailsPrefix, game.MoreGames, game.PrivacyPolicy, ui.PrivacyPolicyLink, ui.MoreGamesLink]);
-        }
+        GameLinks.AllowOwnHosts(engine, game);
 
         var root = new GameObject(RootName);
         root.AddComponent<GeneralScript>();

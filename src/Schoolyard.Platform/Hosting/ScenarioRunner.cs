@@ -137,6 +137,11 @@ public sealed class ScenarioRunner
                 _step = Scenario.Steps[_next++];
                 _context.Step = _step;
                 _stepFrames = 0;
+                if (!_step.IsExpectation)
+                {
+                    // Sound expectations hear the last step that let time pass, not each other.
+                    Host.Sound?.MarkStep();
+                }
             }
             bool more;
             try
