@@ -28,7 +28,8 @@ public static class PathChecks
 
     /// <summary>
     /// Why <paramref name="dir"/> cannot be the data folder, or null; a missing folder is made. A folder
-    /// that exists but cannot be written is accepted: the game then keeps what it can read.
+    /// that cannot be written is accepted only when it holds stored settings: the game then keeps what
+    /// it can read, and writes through memory until it can write again.
     /// </summary>
     public static string? DataFolderProblem(string dir)
     {
@@ -56,18 +57,39 @@ public static class PathChecks
                 break;
             }
         }
-        if (Directory.Exists(full))
+        if (!Directory.Exists(full))
+        {
+            try
+            {
+                Directory.CreateDirectory(full);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return $"cannot make the data folder {dir} ({ex.Message})";
+            }
+        }
+        if (CanWrite(full, out var why) || File.Exists(Path.Combine(full, SqliteStoredSettings.DefaultFileName)))
         {
             return null;
         }
+        return $"cannot write in the data folder {dir} ({why}), and it holds no stored settings to read";
+    }
+
+    private static bool CanWrite(string folder, out string why)
+    {
+        var probe = Path.Combine(folder, ".schoolyard-write-check-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
-            Directory.CreateDirectory(full);
-            return null;
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            why = "";
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return $"cannot make the data folder {dir} ({ex.Message})";
+            why = ex.Message;
+            return false;
         }
     }
 }

@@ -30,15 +30,17 @@ public sealed class PathCheckTests : IDisposable
     [InlineData("file", "is a file, not a folder")]
     [InlineData("under a file", "which is a file, not a folder")]
     [InlineData("system", "cannot make the data folder")]
+    [InlineData("unwritable system folder", "cannot write in the data folder")]
     public void A_data_folder_that_cannot_be_one_is_refused_with_exit_code_2(string kind, string message)
     {
         var dir = kind switch
         {
             "file" => AFile(),
             "under a file" => Path.Combine(AFile(), "data", "more"),
-            _ => "/proc/schoolyard-data",
+            "system" => "/proc/schoolyard-data",
+            _ => "/proc",
         };
-        if (kind == "system" && !OperatingSystem.IsLinux())
+        if (kind.Contains("system", StringComparison.Ordinal) && !OperatingSystem.IsLinux())
         {
             return;
         }
