@@ -22,11 +22,8 @@ public static class GroundScene
     private static readonly Vector2 YardMax = RoomKit.Centre(3540, 700, 0, 0);
     private static readonly Vector2 CarStart = RoomKit.Centre(1450, 870, 0, 0);
 
-    /// <summary>
-    /// The joystick's centre from the screen's right edge: under the achievement button, above the swing
-    /// seats and the toys on the ground, and clear of the children's panel at the room's left end.
-    /// </summary>
-    private static readonly Vector2 StickAt = new(-190, 200);
+    /// <summary>The joystick's centre on the screen: left, under the star bar and above the swing seats and the toys on the ground.</summary>
+    private static readonly Vector2 StickAt = new(190, 260);
 
     public static void Build(Scene scene)
     {
@@ -87,7 +84,7 @@ public static class GroundScene
     {
         var ring = SceneKit.Image(room.Canvas, "Joystick", "joystick_ring");
         var rt = ring.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(1, 0.5f);
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 0.5f);
         rt.AnchoredPosition = StickAt;
         SceneKit.Image(rt, "Knob", "joystick_knob").RaycastTarget = false;
         return ring.GameObject.AddComponent<chokJoyStick>();
