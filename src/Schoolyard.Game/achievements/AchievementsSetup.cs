@@ -108,6 +108,7 @@ public static class AchievementsSetup
 
         var manager = panelGo.AddComponent<AchievementManager>();
         panelGo.AddComponent<PersistentPanel>();
+        panelGo.AddComponent<ModalLayer>().OnBack.Bind(manager, nameof(AchievementManager.Close));
 
         var close = Element("Close", card.Transform, new Vector2(130, 130), new Vector2(810, 406));
         var closeImage = AddImage(close, Red, "close");

@@ -82,6 +82,7 @@ public static class MenuScene
         SceneKit.Button(exitCard, "Yes", "accept", new Vector2(-170, -230), pop, "Play").Bind(keys, "ExitApplication");
         SceneKit.Button(exitCard, "No", "close", new Vector2(170, -230), pop, "Play").Bind(keys, "ClosePanel");
         keys.ExistPanel = exit;
+        exit.AddComponent<ModalLayer>().OnBack.Bind(keys, "ClosePanel");
 
         var (rate, rateCard) = Panel(canvas, "RateUs", "Do you like the game?");
         for (var i = 0; i < 5; i++)
@@ -91,6 +92,7 @@ public static class MenuScene
         SceneKit.Button(rateCard, "Rate", "accept", new Vector2(-170, -230), pop, "Play").Bind(keys, "RateUsLink").Bind(keys, "ClosePanel");
         SceneKit.Button(rateCard, "Later", "close", new Vector2(170, -230), pop, "Play").Bind(keys, "ClosePanel");
         keys.RateUs = rate;
+        rate.AddComponent<ModalLayer>().OnBack.Bind(keys, "ClosePanel");
     }
 
     /// <summary>A hidden panel over a dimmed screen, with a question at its top; returns it and the card to put buttons on.</summary>

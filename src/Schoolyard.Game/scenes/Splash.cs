@@ -48,6 +48,8 @@ public static class SplashScene
         var holder = SceneKit.Group(canvas, "PrivacyPanel");
         var panel = holder.GameObject.AddComponent<PrivacyPanel_Vesk>();
         var pp = SceneKit.Group(holder, "PPPanel");
+        // Only the tick answers the panel; the back key does not wave it away.
+        pp.GameObject.AddComponent<ModalLayer>().BackAllowed = () => false;
         SceneKit.Stretch(SceneKit.Block(pp, "Dim", Palette.Dim, Vector2.Zero, Vector2.Zero).RectTransform);
         var card = SceneKit.Image(pp, "Card", "privacy_panel").Transform;
         SceneKit.Text(card, "Title", "Privacy", new Vector2(-300, 272), new Vector2(420, 110), 64f, Palette.White);
