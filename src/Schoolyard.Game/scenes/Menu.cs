@@ -101,7 +101,8 @@ public static class MenuScene
         var root = SceneKit.Group(canvas, name);
         SceneKit.Stretch(SceneKit.Block(root, "Dim", Palette.Dim, Vector2.Zero, Vector2.Zero).RectTransform);
         var card = SceneKit.Image(root, "Card", "panel").Transform;
-        SceneKit.Text(card, "Question", question, new Vector2(0, 326), new Vector2(900, 120), 64f, Palette.White).Bold = true;
+        // Dark on the bright header band: white there would not read (under 2:1).
+        SceneKit.Text(card, "Question", question, new Vector2(0, 326), new Vector2(900, 120), 64f, Palette.Outline).Bold = true;
         root.GameObject.SetActive(false);
         return (root.GameObject, card);
     }
