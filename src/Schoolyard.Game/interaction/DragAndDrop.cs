@@ -113,15 +113,21 @@ public class DragAndDrop : Behaviour
         }
     }
 
-    private void TryPickUp(Vector2 p)
+    /// <summary>What a press at the world point <paramref name="p"/> would pick up, or null.</summary>
+    public GameObject? ItemAt(Vector2 p)
     {
         // The ray points away from the world origin; an item under the finger is hit at distance 0.
         if (Physics2D.RaycastAll(p, p, _hits, PickReach, Physics2D.DefaultRaycastLayers) == 0)
         {
-            return;
+            return null;
         }
         var item = _hits[0].Collider!.GameObject;
-        if (!item.IsAlive || Array.IndexOf(FixedTags, item.Tag) >= 0)
+        return item.IsAlive && Array.IndexOf(FixedTags, item.Tag) < 0 ? item : null;
+    }
+
+    private void TryPickUp(Vector2 p)
+    {
+        if (ItemAt(p) is not { } item)
         {
             return;
         }

@@ -20,7 +20,7 @@ namespace Schoolyard.Platform;
 /// world point, on any layer but "ignore raycast", gets OnMouseDown, OnMouseDrag every held frame
 /// after, and OnMouseUp at the release, wherever the pointer is then.
 /// </remarks>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     public const float DefaultDragThreshold = 12f;
 
