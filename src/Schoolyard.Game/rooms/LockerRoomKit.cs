@@ -10,7 +10,8 @@ namespace Schoolyard.Game;
 internal sealed class LockerRoomKit
 {
     /// <summary>Items rest a little in front of the wall's foot, on the floorboards.</summary>
-    public const float FloorTop = 880;
+    // Toys stand a little up the floor band, so one lying at the screen's foot keeps clear of the home button.
+    public const float FloorTop = 856;
     private const float FloorDepth = 400;
     private const float CornerMargin = 24;
     private const float ArrowSize = 84;

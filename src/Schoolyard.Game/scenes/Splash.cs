@@ -57,8 +57,11 @@ public static class SplashScene
             new Vector2(0, 90), new Vector2(960, 170), 40f);
 
         SceneKit.Text(card, "AdsLabel", "Personalised ads: off", new Vector2(-160, -45), new Vector2(520, 100), 46f);
-        var adsSwitch = SceneKit.Button(card, "AdsSwitch", "switch_off", new Vector2(250, -45), pop, "Play").Bind(panel, "Ads");
+        var adsSwitch = SceneKit.Button(card, "AdsSwitch", "switch_off", new Vector2(250, -35), pop, "Play").Bind(panel, "Ads");
         adsSwitch.Bind(adsSwitch.GameObject.AddComponent<PunchOnPress>(), "Pop");
+        // A finger-sized target around the slim switch picture.
+        adsSwitch.GameObject.RectTransform!.SizeDelta = new Vector2(240, 120);
+        adsSwitch.GetComponent<Image>()!.PreserveAspect = true;
 
         var link = SceneKit.Block(card, "PolicyLink", Palette.WallCream, new Vector2(-240, -215), new Vector2(470, 130));
         SceneKit.Image(link.Transform, "Icon", "info", new Vector2(-160, 0), new Vector2(100, 100)).RaycastTarget = false;
