@@ -11,6 +11,7 @@ public static class Benchmarks
     public static readonly List<Benchmark> All =
     [
         new("frame", "cost of a frame by phase for a synthetic scene [--objects N] [--frames N] [--warmup N]", FrameBench.Run),
+        new("mix", "cost of mixing 64 voices for 10 s of sound, and bytes allocated per mix call [--sources N] [--seconds N]", MixBench.Run),
         new("window-startup", "ms to the window's first and first interactive frame, as ratios to a bare window [--rounds N] (needs a display)", WindowStartupBench.Run),
         new("window-draw", "median ms to draw a frame of sprites at 1280x720 [--sprites N] [--frames N] [--warmup N] (needs a display)", WindowDrawBench.Run),
         new("window-child", "one start that window-startup times: bare|game [--data-dir DIR]", WindowStartupBench.Child),

@@ -15,6 +15,10 @@ import draw_fx
 import draw_artroom
 import draw_bathroom
 import draw_cafe
+import draw_ground
+import draw_classroom
+import draw_extras_a
+import draw_extras_b
 
 SECTIONS = [
     ("ui/", "Interface"), ("ui/achievements/", "Achievement icons"), ("splash/", "Splash"), ("menu/", "Main menu"),
@@ -105,7 +109,11 @@ def main():
     draw_bathroom.draw()
     draw_lab.draw()
     draw_cafe.draw()
+    draw_extras_a.draw()
     draw_fx.draw()
+    draw_ground.draw()
+    draw_classroom.draw()
+    draw_extras_b.draw()
 
     rows = sorted(svglib.CATALOG)
     out = [HEAD]

@@ -22,7 +22,9 @@ public static class Sounds
         BathSounds.All(),
         LabSounds.All(),
         CafeSounds.All(),
-    }.SelectMany(recipes => recipes);
+        GroundSounds.All(),
+        ClassroomSounds.All(),
+    }.SelectMany(recipes => recipes).Concat(PhotoSounds.All());
 
     public static bool Contains(string name) => Bank.Value.Contains(name);
 

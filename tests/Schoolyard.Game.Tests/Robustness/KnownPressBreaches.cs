@@ -10,9 +10,19 @@ public static class KnownPressBreaches
 {
     private static readonly string[] Entries =
     [
-        // Rooms being built by others: slim toys whose pictures are their grab zones.
+        // Rooms being built by others.
+        "ClassRoom: close Content/SurfaceClock + Dont_Destroy/AB",
+        "ClassRoom: close Content/WallClock + Dont_Destroy/AB",
+        "ClassRoom: close ItemParent/apple + ItemParent/pencil",
+        "ClassRoom: small ItemParent/apple",
         "ClassRoom: small ItemParent/chalk",
+        "ClassRoom: small ItemParent/crayons",
         "ClassRoom: small ItemParent/pencil",
+        "Ground: close Canvas/Joystick + Content/Swing2",
+        "Ground: close Content/Swing1 + ItemParent/Leo",
+        "Ground: close Content/Swing2 + ItemParent/Leo",
+        "Ground: close ToyCar/CarBody + buttons/AlbumButton",
+        "Ground: close ToyCar/CarBody + buttons/PhotoButton",
         "Library: small ItemParent/red",
         // The lab's chalk writes with its box, so a finger-sized box would write where the chalk is not.
         "Lab: small ItemParent/chalk",

@@ -22,6 +22,7 @@ public class TextContrastTests
         { "menu", "RateUs/Card/Question", "ui/panel", "path" },
         { "menu", "ExistPanel/Card/Question", "ui/panel", "path" },
         { "menu", "AchievementPanel/Card/Title", "ui/panel", "path" },
+        { "menu", "CornerPanel/Card/Title", "ui/panel", "path" },
         { "menu", "AB/Badge/Count", "ui/badge", "circle" },
     };
 
