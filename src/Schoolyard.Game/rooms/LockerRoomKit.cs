@@ -229,6 +229,7 @@ internal sealed class LockerRoomKit
         drag.CurrentScroll = _scroll;
         drag.dropSound = SceneKit.Sound(null, "DropSound", RoomSounds.Drop);
         drag.bucketSound = SceneKit.Sound(null, "BucketSound", RoomSounds.Bucket);
+        drag.GameObject.AddComponent<ReturnDoor>().Scroll = _scroll;
 
         // In the bottom-left corner, where every room has it.
         var home = SceneKit.Button(_canvas, "Home", "home", Vector2.Zero, _pop, "Play").Bind(Room, "Home").GameObject.RectTransform!;

@@ -63,6 +63,9 @@ public sealed class SceneSystem
     }
 
     public Scene Active { get; private set; }
+
+    /// <summary>The scene that was active before the current one (an empty "Untitled" one before the first load).</summary>
+    public Scene? Previous { get; private set; }
     public Scene Survivors { get; }
     public IReadOnlyList<SceneDefinition> BuildList => _buildList;
 
@@ -204,6 +207,7 @@ public sealed class SceneSystem
             _engine.DestroyImmediate(root.GameObject);
         }
         old.IsLoaded = false;
+        Previous = Active;
         Active = new Scene(p.Def.Name, p.Index);
         _engine.BuildScene(Active, p.Def.Build);
         for (var i = _asyncLoads.Count - 1; i >= 0; i--)
