@@ -139,6 +139,7 @@ public sealed partial class WindowHost : IDisposable
                 break;
             }
         }
+        _engine?.Scenes.Close();
         return _options.ScenarioPath is null ? 0 : _scenarioExitCode;
     }
 
@@ -217,6 +218,7 @@ public sealed partial class WindowHost : IDisposable
     private void CreateEngine()
     {
         _mixer.StopAll();
+        _engine?.Scenes.Close();
         _engine = new Engine(_services!, _log) { BuildDrawList = true };
         _engine.Rendering.Sprites = _sprites;
         // Without a device the mix runs only for a scenario, which listens to it.

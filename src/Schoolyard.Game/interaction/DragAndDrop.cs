@@ -45,9 +45,33 @@ public class DragAndDrop : Behaviour
         }
     }
 
+    // The room's loose toys as it was built: what the room remembers the places of.
+    private readonly List<GameObject> _toys = new();
+    private string _room = "";
+
     protected override void Start()
     {
         _instance = this;
+        _room = Engine.Scenes.Active.Name;
+        foreach (var child in ItemParent.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<Rigidbody2D>() is not null)
+            {
+                _toys.Add(child.GameObject);
+            }
+        }
+        RoomMemory.Restore(_room, ItemParent.Transform, _toys);
+        Engine.Scenes.Unloading += Remember;
+    }
+
+    protected override void OnDestroy() => Engine.Scenes.Unloading -= Remember;
+
+    private void Remember(Scene scene)
+    {
+        if (scene.Name == _room && ItemParent is { IsAlive: true } layer)
+        {
+            RoomMemory.Save(_room, layer.Transform, _toys);
+        }
     }
 
     protected override void Update()
