@@ -116,9 +116,23 @@ public class DragAndDrop : Behaviour
         }
     }
 
+    /// <summary>A carried toy held this close to the left or right edge of the screen scrolls the room (design pixels).</summary>
+    public const float EdgeBand = 160f;
+
+    /// <summary>How fast the room scrolls under a toy held at the edge (design pixels a second).</summary>
+    public const float EdgeScrollSpeed = 900f;
+
+    /// <summary>How long a toy stays by an edge before the room starts to scroll (seconds).</summary>
+    public const float EdgeDwell = 0.35f;
+
+    private float _pickedAtX;
+    private float _atEdgeFor;
+
     private void Carry(GameObject item, Vector2 p)
     {
         CurrentScroll.Horizontal = false;
+        // The toy follows the finger's world point, which the scroll leaves where it is: the room moves under both.
+        ScrollTowardsEdge();
         var t = item.Transform;
         t.LocalPosition = new Vector3(t.LocalPosition.X, t.LocalPosition.Y, 0);
         var at = p + touchOffset;
@@ -149,6 +163,30 @@ public class DragAndDrop : Behaviour
         return item.IsAlive && Array.IndexOf(FixedTags, item.Tag) < 0 ? item : null;
     }
 
+    /// <summary>Scrolls the room while the finger holds a toy near an edge, so a toy can be carried the room's whole length.</summary>
+    private void ScrollTowardsEdge()
+    {
+        if (CurrentScroll.Content is not { } content)
+        {
+            return;
+        }
+        // Only a toy carried towards an edge scrolls: one picked up near an edge holds still where it is.
+        var x = Input.MousePosition.X;
+        var direction = x < EdgeBand && x < _pickedAtX - EdgeBand / 4 ? -1
+            : x > Screen.DesignWidth - EdgeBand && x > _pickedAtX + EdgeBand / 4 ? 1
+            : 0;
+        var room = content.Size.X - (CurrentScroll.Viewport ?? CurrentScroll.GameObject.RectTransform!).Size.X;
+        // A toy only passing by the edge on its way to a drop does not move the room: it has to stay there a moment.
+        _atEdgeFor = direction == 0 ? 0 : _atEdgeFor + Time.DeltaTime;
+        if (_atEdgeFor < EdgeDwell || room <= 0)
+        {
+            return;
+        }
+        var at = CurrentScroll.HorizontalNormalizedPosition;
+        CurrentScroll.StopMovement();
+        CurrentScroll.HorizontalNormalizedPosition = Math.Clamp(at + direction * EdgeScrollSpeed * Time.DeltaTime / room, 0, 1);
+    }
+
     private void TryPickUp(Vector2 p)
     {
         if (ItemAt(p) is not { } item)
@@ -157,6 +195,8 @@ public class DragAndDrop : Behaviour
         }
         draggingItem = true;
         draggedObject = item;
+        _pickedAtX = Input.MousePosition.X;
+        _atEdgeFor = 0;
         var t = item.Transform;
         var world = t.Position;
         touchOffset = new Vector2(world.X, world.Y) - p;
