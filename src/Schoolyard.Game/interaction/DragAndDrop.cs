@@ -53,6 +53,11 @@ public class DragAndDrop : Behaviour
     {
         _instance = this;
         _room = Engine.Scenes.Active.Name;
+        // A controller without an item layer (one a room keeps for its own toys) has nothing to remember.
+        if (ItemParent is not { IsAlive: true })
+        {
+            return;
+        }
         foreach (var child in ItemParent.Transform.Children)
         {
             if (child.GameObject.GetComponent<Rigidbody2D>() is not null)
@@ -160,7 +165,7 @@ public class DragAndDrop : Behaviour
             return null;
         }
         var item = _hits[0].Collider!.GameObject;
-        return item.IsAlive && Array.IndexOf(FixedTags, item.Tag) < 0 ? item : null;
+        return item.IsAlive && CanPickUp(item) ? item : null;
     }
 
     /// <summary>Scrolls the room while the finger holds a toy near an edge, so a toy can be carried the room's whole length.</summary>
@@ -212,7 +217,24 @@ public class DragAndDrop : Behaviour
         t.LocalPosition = new Vector3(t.LocalPosition.X, t.LocalPosition.Y, 0);
         world = t.Position;
         t.Position = new Vector3(world.X, world.Y, 0);
+        PickedUp(item);
     }
+
+    /// <summary>Whether the item first under the finger may be carried.</summary>
+    protected virtual bool CanPickUp(GameObject item) => Array.IndexOf(FixedTags, item.Tag) < 0;
+
+    /// <summary>Runs once an item has been picked up.</summary>
+    protected virtual void PickedUp(GameObject item)
+    {
+    }
+
+    /// <summary>Runs once a dropped item is solid again.</summary>
+    protected virtual void Dropped(GameObject item)
+    {
+    }
+
+    /// <summary>Whether a dropped chalk is set upright and a dropped tissue turned.</summary>
+    protected virtual bool TurnsOnDrop => true;
 
     public void DropItem()
     {
@@ -236,6 +258,11 @@ public class DragAndDrop : Behaviour
             dropSound.Play();
         }
         item.GetComponent<BoxCollider2D>()!.IsTrigger = false;
+        Dropped(item);
+        if (!TurnsOnDrop)
+        {
+            return;
+        }
         if (item.CompareTag("chok"))
         {
             t.Rotation = Mathf.Euler(0, 0, 0);

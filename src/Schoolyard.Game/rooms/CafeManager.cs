@@ -11,11 +11,6 @@ namespace Schoolyard.Game;
 /// </summary>
 public class CafeManager : Behaviour
 {
-    private const int NoteCount = 50;
-    private const float NoteInterval = 0.5f;
-    private const float NoteLife = 0.5f;
-    private const float NoteSpeed = 3f;
-    private static readonly Vector3 NoteScale = new(0.5f, 0.5f, 1f);
 
     private const float CandyDelay = 1.1f;
     private const float CandyProgress = 50;
@@ -58,10 +53,7 @@ public class CafeManager : Behaviour
 
     protected override void Update()
     {
-        if (temp is { IsAlive: true } note)
-        {
-            note.Transform.MoveUp(Time.DeltaTime * NoteSpeed);
-        }
+        RadioNotes.Rise(temp);
     }
 
     public void juise() => RandomPicture(Juises);
@@ -80,42 +72,7 @@ public class CafeManager : Behaviour
     }
 
     /// <summary>The radio: its note stream and its own song start and stop together.</summary>
-    public void tap()
-    {
-        var button = Pressed;
-        if (radio)
-        {
-            if (cr is not null)
-            {
-                StopCoroutine(cr);
-                button.GetComponent<AudioSource>()!.Stop();
-            }
-        }
-        else
-        {
-            cr = StartCoroutine(notes(button));
-            button.GetComponent<AudioSource>()!.Play();
-        }
-        radio = !radio;
-    }
-
-    /// <summary>
-    /// Fifty notes, one every half second, each rising from the radio for the half second it lives.
-    /// The switch stays on when the stream ends by itself, so the next press only switches it off.
-    /// </summary>
-    private IEnumerator notes(GameObject button)
-    {
-        var parent = Pressed.Transform;
-        for (var i = 0; i < NoteCount; i++)
-        {
-            var template = musicNotes[Rng.Range(0, musicNotes.Length)];
-            temp = Instantiate(template, button.Transform.Position, Quaternion.Identity);
-            temp.Transform.SetParent(parent, true);
-            temp.Transform.LocalScale = NoteScale;
-            Destroy(temp, NoteLife);
-            yield return new WaitForSeconds(NoteInterval);
-        }
-    }
+    public void tap() => RadioNotes.Toggle(this, ref radio, ref cr, Pressed, musicNotes, note => temp = note, Pressed.GetComponent<AudioSource>());
 
     /// <summary>The machine shakes at every press; a press while a sweet is on its way starts the wait again, so one sweet comes.</summary>
     public void BubbleMachine()
@@ -169,13 +126,8 @@ public class CafeManager : Behaviour
     {
         var door = Pressed;
         var closing = isOpen;
-        var sign = closing ? -1f : 1f;
         door.GetComponent<Image>()!.Sprite = closing ? doorClose : doorOpen;
-        var t = door.Transform;
-        var p = t.Position;
-        t.Position = new Vector3(p.X + sign * DoorShift, p.Y, p.Z);
-        var s = t.LocalScale;
-        t.LocalScale = new Vector3(s.X - sign * DoorSquashX, s.Y, s.Z);
+        DoorSwing.Swing(door.Transform, closing, DoorShift, new Vector2(DoorSquashX, 0));
         foreach (var col in FridgeCols)
         {
             col.GetComponent<BoxCollider2D>()!.IsTrigger = closing;

@@ -51,6 +51,7 @@ public static class CafeScene
         kit.FridgeDoor();
         kit.CloseUp(table);
         room.Exits(manager);
+        room.Rewards();
     }
 
     /// <summary>The cafe's builders; they share the room, the manager and the sounds.</summary>
@@ -74,14 +75,21 @@ public static class CafeScene
             return RoomKit.Centre(left, top, size.X, size.Y);
         }
 
+        private static PressBounce Bounce(GameObject toy)
+        {
+            var bounce = toy.AddComponent<PressBounce>();
+            bounce.Amount = 0.14f;
+            bounce.Seconds = 0.3f;
+            return bounce;
+        }
+
         private AudioSource Sound(string name, string clip, Transform? parent = null) => SceneKit.Sound(parent ?? _m.Transform, name, clip);
 
         /// <summary>A button in the room with its sound, bound to the manager's operation and jumping when pressed.</summary>
         private Button Toy(string name, string sprite, float left, float top, AudioSource sound, string operation)
         {
             var button = SceneKit.Button(_content, name, sprite, At(sprite, left, top), sound, "Play").Bind(_m, operation);
-            var pop = button.GameObject.AddComponent<PunchOnPress>();
-            button.Bind(pop, "Pop");
+            button.Bind(Bounce(button.GameObject), "Bounce");
             return button;
         }
 
@@ -167,21 +175,8 @@ public static class CafeScene
             var song = radio.GameObject.AddComponent<AudioSource>();
             song.Clip = Sounds.Get(CafeSounds.RadioSong);
             song.Loop = true;
-            var pop = radio.GameObject.AddComponent<PunchOnPress>();
-            radio.Bind(pop, "Pop");
-            _m.musicNotes = new[] { "note1", "note2", "note3" }.Select((sprite, i) =>
-            {
-                var note = GameObject.CreateTemplate(sprite, rect: true);
-                note.RectTransform!.SizeDelta = new Vector2(200, 200);
-                var image = note.AddComponent<Image>();
-                image.Sprite = SceneKit.Sprite(sprite);
-                image.RaycastTarget = false;
-                var chime = note.AddComponent<AudioSource>();
-                chime.Clip = Sounds.Get(LockerRoomSounds.Notes[i]);
-                chime.PlayOnAwake = true;
-                chime.Volume = 0.5f;
-                return note;
-            }).ToArray();
+            radio.Bind(Bounce(radio.GameObject), "Bounce");
+            _m.musicNotes = RadioNotes.Templates(0.5f);
         }
 
         /// <summary>The till: its display answers at once and the bill comes out of its top four seconds later, with the printer's chatter.</summary>
@@ -240,25 +235,10 @@ public static class CafeScene
             var image = SceneKit.Image(_content, name, sprite, At(sprite, left, top));
             var go = image.GameObject;
             go.Tag = "surface";
-            Sparkle(go.Transform);
+            SceneKit.Sparkle(go.Transform, new Vector2(0, 30), 10, new MinMax(0.4f, 0.7f), new MinMax(60, 120), new MinMax(18, 30), 60);
             go.AddComponent<BoxCollider2D>().Size = image.RectTransform.SizeDelta;
             go.AddComponent<FrigItemColliderController3>();
             return go;
-        }
-
-        private static void Sparkle(Transform parent)
-        {
-            var sparkle = SceneKit.Particles(parent, "Sparkle", new Vector2(0, 30), "sparkle");
-            sparkle.Loop = true;
-            sparkle.Duration = 1;
-            sparkle.RateOverTime = 10;
-            sparkle.StartLifetime = new MinMax(0.4f, 0.7f);
-            sparkle.StartSpeed = new MinMax(60, 120);
-            sparkle.StartSize = new MinMax(18, 30);
-            sparkle.StartColor = Palette.Yellow;
-            sparkle.ColorOverLifetime = new ColorGradient(Palette.Yellow, new Color(1, 1, 1, 0));
-            sparkle.Shape = ParticleShape.Circle;
-            sparkle.ShapeRadius = 60;
         }
 
         /// <summary>

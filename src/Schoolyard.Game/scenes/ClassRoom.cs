@@ -48,6 +48,7 @@ public static class ClassRoomScene
         room.Item("storybook", "storybook", 800, cubbies);
         room.StandItemsOnTheirFeet();
         room.Exits(manager);
+        room.Rewards();
     }
 
     /// <summary>The door to the science lab, between the windows and the blackboard, a little smaller than in the corridor.</summary>
@@ -92,8 +93,8 @@ public static class ClassRoomScene
     {
         var chime = SceneKit.Sound(null, "ChimeSound", ClassroomSounds.Chime);
         var clock = Place(room, "SurfaceClock", "clock_day", left, top).GameObject.AddComponent<Button>();
-        var punch = clock.GameObject.AddComponent<PressPunch>();
-        clock.Bind(chime, "Play").Bind(punch, "Punch").Bind(manager, "surfaceClockf");
+        var bounce = clock.GameObject.AddComponent<PressBounce>();
+        clock.Bind(chime, "Play").Bind(bounce, "Bounce").Bind(manager, "surfaceClockf");
         manager.surfaceClock = clock;
         manager.clok1 = SceneKit.Sprite("clock_day");
         manager.clok2 = SceneKit.Sprite("clock_night");
@@ -102,8 +103,8 @@ public static class ClassRoomScene
     private static void Frame(RoomKit room, Clock manager, AudioSource flip, string name, string sprite, float left, float top)
     {
         var frame = Place(room, name, sprite, left, top).GameObject;
-        var punch = frame.AddComponent<PressPunch>();
-        frame.AddComponent<Button>().Bind(flip, "Play").Bind(punch, "Punch").Bind(manager, "ChangeFrame");
+        var bounce = frame.AddComponent<PressBounce>();
+        frame.AddComponent<Button>().Bind(flip, "Play").Bind(bounce, "Bounce").Bind(manager, "ChangeFrame");
     }
 
     /// <summary>The plant shakes its leaves from its pot's foot.</summary>

@@ -53,6 +53,7 @@ public static class GroundScene
         }
         room.StandItemsOnTheirFeet();
         room.Exits(manager);
+        room.Rewards();
     }
 
     /// <summary>The frame, and a seat on each pair of hooks that swings from its top when pressed, creaking as it goes.</summary>
@@ -97,8 +98,8 @@ public static class GroundScene
         var body = SceneKit.Image(car, "CarBody", "toy_car");
         var horn = body.GameObject.AddComponent<AudioSource>();
         horn.Clip = Sounds.Get(GroundSounds.Horn);
-        var punch = body.GameObject.AddComponent<PressPunch>();
-        body.GameObject.AddComponent<Button>().Bind(horn, "Play").Bind(punch, "Punch");
+        var bounce = body.GameObject.AddComponent<PressBounce>();
+        body.GameObject.AddComponent<Button>().Bind(horn, "Play").Bind(bounce, "Bounce");
         var driver = car.GameObject.AddComponent<ToyCar>();
         driver.Stick = stick;
         driver.YardMin = YardMin;

@@ -62,5 +62,6 @@ public static class LockerRoomScene
         kit.Item("bucket", "bucket", 1790, LockerRoomKit.FloorTop);
         kit.Item("lunchbox", "lunchbox", 2020, LockerRoomKit.FloorTop);
         kit.Finish();
+        kit.Rewards();
     }
 }

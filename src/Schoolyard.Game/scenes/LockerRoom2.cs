@@ -46,5 +46,6 @@ public static class LockerRoom2Scene
         kit.Item("book", "book", 3560, LockerRoomKit.FloorTop);
         kit.Item("backpack", "backpack", 2380, LockerRoomKit.FloorTop);
         kit.Finish();
+        kit.Rewards();
     }
 }

@@ -58,7 +58,7 @@ public static class SplashScene
 
         SceneKit.Text(card, "AdsLabel", "Personalised ads: off", new Vector2(-160, -45), new Vector2(520, 100), 46f);
         var adsSwitch = SceneKit.Button(card, "AdsSwitch", "switch_off", new Vector2(250, -35), pop, "Play").Bind(panel, "Ads");
-        adsSwitch.Bind(adsSwitch.GameObject.AddComponent<PunchOnPress>(), "Pop");
+        adsSwitch.Bind(adsSwitch.GameObject.AddComponent<PressBounce>(), "Bounce");
         // A finger-sized target around the slim switch picture.
         adsSwitch.GameObject.RectTransform!.SizeDelta = new Vector2(240, 120);
         adsSwitch.GetComponent<Image>()!.PreserveAspect = true;

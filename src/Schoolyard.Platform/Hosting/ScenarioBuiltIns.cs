@@ -210,6 +210,7 @@ internal static partial class ScenarioBuiltIns
         RegisterServices();
         RegisterPresentation();
         RegisterSound();
+        RegisterMarks();
     }
 
     /// <summary>Pointer, touch and key steps.</summary>
@@ -223,6 +224,9 @@ internal static partial class ScenarioBuiltIns
 
     /// <summary>Recording and hearing the mix.</summary>
     static partial void RegisterSound();
+
+    /// <summary>Marks, checks measured from them, and the negated sound check.</summary>
+    static partial void RegisterMarks();
 
     private static void Step(string name, Func<ScenarioArgs, ScenarioAction> compile) => ScenarioVocabulary.AddStep(name, compile, builtIn: true);
 

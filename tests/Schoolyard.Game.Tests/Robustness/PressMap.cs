@@ -29,6 +29,8 @@ public static class PressMap
     /// <summary>Loads the scene on a fresh launch, lets it settle and maps it.</summary>
     public static IReadOnlyList<PressBreach> Of(string sceneName)
     {
+        // Rooms place some things at random (the hidden stars): one seed keeps the map the same every run.
+        Rng.Seed(sceneName.Aggregate(17, (h, c) => h * 31 + c));
         var host = new HeadlessHost(game: GameCatalog.Default);
         var isSplash = GameCatalog.Default.Scenes[0].Name == sceneName;
         if (!isSplash)

@@ -90,6 +90,13 @@ public class ScenarioParserTests
     [InlineData("expect setting int K == 1 2", "setting KEY missing")]
     [InlineData("expect log contains", "log contains \"TEXT\"")]
     [InlineData("expect active 1,2", "a point")]
+    [InlineData("tap tag star#0", "counts from 1")]
+    [InlineData("tap tag star#x", "not tag TAG or tag TAG#N")]
+    [InlineData("mark 1,2", "a point")]
+    [InlineData("expect moved a to 1,2", "expected by")]
+    [InlineData("expect moved a by 1", "x,y")]
+    [InlineData("expect rotated a by x", "expected a number")]
+    [InlineData("expect not playing", "not playing TARGET")]
     public void Bad_lines_are_errors_with_the_reason(string line, string message)
     {
         var s = Scenario.Parse(line);
