@@ -14,6 +14,9 @@ public static class Benchmarks
         new("mix", "cost of mixing 64 voices for 10 s of sound, and bytes allocated per mix call [--sources N] [--seconds N]", MixBench.Run),
         new("window-startup", "ms to the window's first and first interactive frame, as ratios to a bare window [--rounds N] (needs a display)", WindowStartupBench.Run),
         new("window-draw", "median ms to draw a frame of sprites at 1280x720 [--sprites N] [--frames N] [--warmup N] (needs a display)", WindowDrawBench.Run),
+        new("window-fullscreen", "memory over full-screen round trips: levels off after the art is remade once [--trips N] [--settle-ms MS] (needs a display)", WindowFullscreenBench.Run),
+        new("durability", "SIGKILLs a process writing settings N times and checks no acknowledged write is lost or the file damaged [--kills N] [--seed S]", DurabilityBench.Run),
+        new("durability-child", "the writer that durability kills: FOLDER BASE", DurabilityBench.Child),
         new("window-child", "one start that window-startup times: bare|game [--data-dir DIR]", WindowStartupBench.Child),
     ];
 

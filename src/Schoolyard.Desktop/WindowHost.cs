@@ -117,7 +117,7 @@ public sealed partial class WindowHost : IDisposable
 
         var last = _clock.Elapsed.TotalSeconds;
         // A game that quits ends the run, except under a scenario, whose runner reports the quit first.
-        while (!_closeRequested && !Raylib.WindowShouldClose() && !(_engine is { QuitRequested: true } && _runner is null))
+        while (!_closeRequested && !Raylib.WindowShouldClose() && !(_engine is { QuitRequested: true } && _runner is null && _monkey is null))
         {
             var now = _clock.Elapsed.TotalSeconds;
             var dt = Math.Clamp(now - last, 0, MaxFrameSeconds);
@@ -140,6 +140,11 @@ public sealed partial class WindowHost : IDisposable
             }
         }
         _engine?.Scenes.Close();
+        StopScenario(Raylib.WindowShouldClose() ? "the window was closed" : _closeRequested ? "the run was interrupted" : "the frame limit was reached");
+        if (_monkey is not null)
+        {
+            return FinishMonkey();
+        }
         return _options.ScenarioPath is null ? 0 : _scenarioExitCode;
     }
 
@@ -201,7 +206,7 @@ public sealed partial class WindowHost : IDisposable
     {
         Directory.CreateDirectory(_dataDir);
         var services = _options.CreateServices?.Invoke(_dataDir, _log)
-            ?? Services.Desktop(_dataDir, _log);
+            ?? Services.Desktop(_dataDir, _log, MonkeyRun.ServiceOptions(_options.Monkey is not null));
         AdsStartup.Install(services, _options.Ads, _log);
         services.Add<IScreenCapture>(new WindowScreenCapture(this));
         if (OperatingSystem.IsLinux() && services.Device is DesktopDevice device)
@@ -352,6 +357,7 @@ public sealed partial class WindowHost : IDisposable
         else
         {
             LoadFirstScene();
+            StartMonkey();
         }
     }
 
@@ -397,13 +403,22 @@ public sealed partial class WindowHost : IDisposable
         var engine = _engine!;
         // A scenario decides focus itself, so runs repeat.
         var focused = Raylib.IsWindowFocused();
-        if (focused != _focused && _options.ScenarioPath is null)
+        if (focused != _focused && _options.ScenarioPath is null && _monkey is null)
         {
             _focused = focused;
             engine.SetFocus(focused);
         }
         _frameStart = _clock.Elapsed.TotalMilliseconds;
-        if (_options.ScenarioPath is null)
+        if (_monkey is not null)
+        {
+            if (!PumpMonkey())
+            {
+                _closeRequested = true;
+                return;
+            }
+            engine = _engine!;
+        }
+        else if (_options.ScenarioPath is null)
         {
             _input.Feed(engine.Input, _box);
         }
@@ -419,7 +434,7 @@ public sealed partial class WindowHost : IDisposable
         }
         _input.ApplyCursor(engine.Input);
         FollowArtScale();
-        if (_options.ScenarioPath is null)
+        if (_options.ScenarioPath is null && _monkey is null)
         {
             engine.Step(dt);
         }

@@ -65,6 +65,8 @@ public class ScenarioParserTests
     [InlineData("wait -1", "0 or more")]
     [InlineData("wait soon", "expected a number, got soon")]
     [InlineData("frames 1.5", "whole number")]
+    [InlineData("wait 1e9", "at most 3600 seconds")]
+    [InlineData("frames 2147483647", "at most 216000")]
     [InlineData("tap \"unterminated", "unterminated quote")]
     [InlineData("tap a b", "tap TARGET")]
     [InlineData("tap @Menu", "not @Class.method")]

@@ -389,4 +389,49 @@ public class ScenarioRunnerTests
         var result = ScenarioRunner.RunHeadless(Scenario.Parse("load \"shared test scene\"\nexpect scene == \"shared test scene\""), host);
         Assert.Equal(["1 passed, 0 failed"], result.Lines);
     }
+
+    private static IEnumerable<ScenarioWait> Forever(ScenarioContext context, ScenarioArgs args)
+    {
+        while (true)
+        {
+            yield return ScenarioWait.Frame;
+        }
+    }
+
+    [Fact]
+    public void A_step_that_never_ends_is_stopped_at_the_cap()
+    {
+        ScenarioExtensions.AddStep("test forever", Forever);
+        var host = new HeadlessHost();
+        var runner = new ScenarioRunner(Scenario.Parse("test forever\necho never"), host) { StepFrameCap = 120 };
+        var frames = 0;
+        while (runner.Pump() && frames < 10_000)
+        {
+            host.Step();
+            frames++;
+        }
+        Assert.True(runner.IsFinished);
+        Assert.Equal(["ERROR line 1: test forever: the step ran for more than 120 frames (2 s) and was stopped", "0 passed, 1 failed"], runner.Lines);
+    }
+
+    [Theory]
+    [InlineData(0, "STOPPED before the first step: the window was closed; none of the 4 steps ran")]
+    [InlineData(30, "STOPPED line 3: wait 10: the window was closed during step 3 of 4; 1 later step not run")]
+    public void A_run_the_host_stops_says_what_ran_and_where_it_stopped(int frames, string stopped)
+    {
+        var host = new HeadlessHost();
+        var runner = new ScenarioRunner(Scenario.Parse("load score\nexpect scene == score\nwait 10\necho never"), host);
+        runner.AddScene(ScoreScene());
+        for (var i = 0; i < frames && runner.Pump(); i++)
+        {
+            host.Step();
+        }
+        runner.Stop("the window was closed");
+        runner.Stop("again");
+        Assert.True(runner.IsFinished);
+        Assert.False(runner.Pump());
+        var passed = frames == 0 ? 0 : 1;
+        Assert.Equal([stopped, $"{passed} passed, 1 failed"], runner.Lines);
+        Assert.Equal(1, runner.Result.ExitCode);
+    }
 }
