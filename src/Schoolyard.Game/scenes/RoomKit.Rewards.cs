@@ -72,6 +72,7 @@ internal static class RewardKit
         var picture = content.SizeDelta;
         var background = content.Find("Background")?.GameObject.GetComponent<Image>()?.Sprite?.Name ?? "";
         var (first, second) = Anchors.TryGetValue(background, out var a) ? a : DefaultAnchors;
+        (first, second) = (BelowTopRow(first), BelowTopRow(second));
 
         CharactersSit(content);
         var layer = SceneKit.Group(canvas, "Rewards");
@@ -147,8 +148,28 @@ internal static class RewardKit
         }
     }
 
+    /// <summary>
+    /// A hidden star's side before its 1.4 scale: a finger's size, and small enough once scaled to fit
+    /// between the top row of buttons and the room's shelves.
+    /// </summary>
+    private const float StarSide = TopButton;
+
     /// <summary>A star's press area (its picture at 1.4 scale) and the gap it keeps from other things to press.</summary>
-    private const float StarReach = 140 * 1.4f / 2 + Gap;
+    private const float StarReach = StarSide * 1.4f / 2 + Gap;
+
+    /// <summary>
+    /// The lowest edge of the buttons fixed along the top of the screen (star bar, reward and children's
+    /// buttons, all as tall as the bar; the achievement button in its corner at its room scale of 0.6,
+    /// the lowest of them). A star scrolls under any of them as the room pans,
+    /// so its press area starts a gap below this.
+    /// </summary>
+    private const float TopRowBottom = Margin + 220 * 0.6f;
+
+    /// <summary>The highest a star's centre may be in the picture (y down).</summary>
+    private const float StarTop = TopRowBottom + StarReach;
+
+    private static Vector2[] BelowTopRow(Vector2[] spots) =>
+        spots.Select(p => new Vector2(p.X, MathF.Max(p.Y, StarTop))).ToArray();
 
     /// <summary>Everything in the room already taking presses or carried (toys, buttons, items), in picture coordinates (y down).</summary>
     private static List<(Vector2 Min, Vector2 Max)> PressableRects(RectTransform content)
@@ -169,6 +190,11 @@ internal static class RewardKit
             // Content space has its origin at the left middle, y up; pictures have it top left, y down.
             var min = new Vector2(MathF.Min(a.X, b.X), size.Y / 2 - MathF.Max(a.Y, b.Y));
             var max = new Vector2(MathF.Max(a.X, b.X), size.Y / 2 - MathF.Min(a.Y, b.Y));
+            // A close-up or dimmer that fills the screen hides the stars while it shows: it claims no spot.
+            if (max.Y - min.Y >= size.Y * 0.9f)
+            {
+                continue;
+            }
             rects.Add((min, max));
         }
         return rects;
@@ -187,10 +213,10 @@ internal static class RewardKit
             return free;
         }
         var spare = new List<Vector2>();
-        // Spare spots stay high, clear of the middle of the screen where a finger pans the room.
-        for (var y = 250f; y <= 330 && spare.Count < 3; y += 80)
+        // Spare spots stay in the upper half, clear of the middle of the screen where a finger pans the room.
+        for (var y = StarTop; y <= StarTop + 180 && spare.Count < 3; y += 30)
         {
-            for (var x = MathF.Max(fromX, 300); x <= MathF.Min(toX, picture.X - 300) && spare.Count < 3; x += 180)
+            for (var x = MathF.Max(fromX, 300); x <= MathF.Min(toX, picture.X - 200) && spare.Count < 3; x += 45)
             {
                 if (Free(new Vector2(x, y)) && spare.All(q => MathF.Abs(q.X - x) > 2 * StarReach))
                 {
@@ -206,7 +232,7 @@ internal static class RewardKit
 
     private static GameObject Star(RectTransform content, Transform layer, string name, Transform anchor, GameObject copy)
     {
-        var go = SceneKit.Image(content, name, "star").GameObject;
+        var go = SceneKit.Image(content, name, "star", size: new Vector2(StarSide, StarSide)).GameObject;
         go.Tag = "star";
         go.Transform.Position = anchor.Position;
         go.Transform.LocalScale = new Vector3(1.4f, 1.4f, 0);
@@ -231,7 +257,7 @@ internal static class RewardKit
 
     private static void RewardButton(Transform layer)
     {
-        var tv = SceneKit.Image(layer, "RewardVideo", "video_star");
+        var tv = SceneKit.Image(layer, "RewardVideo", "video_star", size: TopButtonSize("video_star"));
         TopLeft(tv.RectTransform, Margin + BarWidth + Gap);
         var caller = tv.GameObject.AddComponent<RewardVideoAdCaller_Vesk>();
         caller.RewardInteger = 0;
@@ -253,6 +279,13 @@ internal static class RewardKit
         caller.confirmationPopup = popup.GameObject;
     }
 
+    /// <summary>A top-row button's picture scaled to the row's height, so nothing in the row hangs lower than the bar.</summary>
+    private static Vector2 TopButtonSize(string sprite)
+    {
+        var picture = SceneKit.Sprite(sprite).PixelSize;
+        return picture * (TopButton / picture.Y);
+    }
+
     private static void TopLeft(RectTransform rt, float left)
     {
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0, 1);
@@ -267,7 +300,12 @@ internal static class RewardKit
     {
         var panel = SceneKit.Image(content, "CharacterList", "char_panel",
             SceneKit.FromPicture(picture, PanelLeft + PanelSize.X / 2, PanelTop + PanelSize.Y / 2), PanelSize);
-        panel.Transform.SetSiblingIndex(itemParent.Transform.GetSiblingIndex());
+        // Just under the items, unless the room draws furniture over its items (a fridge door over its
+        // shelves): the children never wait behind a door.
+        if (itemParent.Transform.GetSiblingIndex() == content.ChildCount - 2)
+        {
+            panel.Transform.SetSiblingIndex(itemParent.Transform.GetSiblingIndex());
+        }
         var rt = panel.RectTransform;
         panel.RaycastTarget = false;
         var go = panel.GameObject;
@@ -288,17 +326,21 @@ internal static class RewardKit
 
         for (var i = 0; i < Children.Length; i++)
         {
-            Character(go.Transform, Children[i].Name, Children[i].Look, new Vector2(0, 200 - 200 * i));
+            Character(go.Transform, Children[i].Name, Children[i].Look, new Vector2(0, ChildSpacing - ChildSpacing * i));
         }
 
-        var toggle = SceneKit.Image(layer, "People", "people");
-        TopLeft(toggle.RectTransform, Margin + BarWidth + Gap + SceneKit.Sprite("video_star").PixelSize.X + Gap);
+        var toggle = SceneKit.Image(layer, "People", "people", size: TopButtonSize("people"));
+        TopLeft(toggle.RectTransform, Margin + BarWidth + Gap + TopButtonSize("video_star").X + Gap);
         var list = toggle.GameObject.AddComponent<hearts>();
         list.CharacterList = go;
         var whoosh = SceneKit.Sound(toggle.Transform, "PanelWhoosh", RewardSounds.Whoosh);
         toggle.GameObject.AddComponent<Button>().Bind(list, nameof(hearts.showList)).Bind(whoosh, "Play");
         toggle.GameObject.AddComponent<ButtonEffect>();
     }
+
+    /// <summary>Children wait in the panel a little smaller than when carried, so three fit with a finger's gap between them.</summary>
+    private const float InPanelScale = 0.8f;
+    private const float ChildSpacing = 240 * InPanelScale + Gap;
 
     /// <summary>A child to carry into the room: looks 0 (held), 1 (in the panel) and 2 (sitting).</summary>
     private static void Character(Transform panel, string name, string look, Vector2 at)
@@ -308,6 +350,7 @@ internal static class RewardKit
         var rt = go.RectTransform!;
         rt.SizeDelta = new Vector2(160, 240);
         rt.AnchoredPosition = at;
+        go.Transform.LocalScale = new Vector3(InPanelScale, InPanelScale, 1);
         foreach (var pose in new[] { "carried", "standing", "sitting" })
         {
             // Each look takes presses as an item's picture does, so a finger on a child holds it, not the room.
@@ -318,7 +361,8 @@ internal static class RewardKit
         body.GravityScale = 0;
         body.FreezeRotation = true;
         var box = go.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(140, 220);
+        // As wide as a finger needs even at the panel's scale.
+        box.Size = new Vector2(160, 220);
         // A trigger while it waits in the panel, so the room's items pass it by as the room pans; the
         // drop makes it solid, as any item.
         box.IsTrigger = true;
