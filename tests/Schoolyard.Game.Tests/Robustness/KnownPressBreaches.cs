@@ -21,8 +21,9 @@ public static class KnownPressBreaches
         "Ground: close Canvas/Joystick + Content/Swing2",
         "Ground: close ToyCar/CarBody + buttons/AlbumButton",
         "Ground: close ToyCar/CarBody + buttons/PhotoButton",
-        // The stars, star bar, reward button and characters that the rewards piece puts in every room
-        // (being built too); the characters standing over the bathroom's tissue box leave a sliver of it.
+        // The children's panel at the room's left end stands over furniture there (the bathroom's tissue
+        // box and bin, the cafe's fridge door, the lab's extinguisher), which a press at a child's edge
+        // still reaches; and a few wall toys next to the fixed top row of buttons.
         "BathRoom: close CharacterList/Child_Leo + Content/TissueBox",
         "BathRoom: close CharacterList/Child_Mia + Content/TissueBox",
         "BathRoom: close CharacterList/Child_Zoe + Content/DustBin",
