@@ -405,6 +405,10 @@ public sealed partial class WindowHost : IDisposable
         FollowArtScale();
         engine.Step(_options.ScenarioPath is null ? dt : HeadlessHost.FrameSeconds);
         DrawGameFrame();
+        if (_options.AfterFrame is { } after && !after(this))
+        {
+            _closeRequested = true;
+        }
         if (!_interactiveReported)
         {
             _interactiveReported = true;
