@@ -14,6 +14,7 @@ public static class Benchmarks
         new("scenes", "steady frame ms and bytes allocated per frame of every scene of the build list, headless [--frames N] [--warmup N] [--types: which types a scene allocates]", ScenesBench.Run),
         new("window-startup", "ms to the window's first and first interactive frame, as ratios to a bare window [--rounds N] (needs a display)", WindowStartupBench.Run),
         new("window-scenes", "bytes allocated per window frame in every scene of the build list [--settle N] [--frames N] (needs a display)", WindowScenesBench.Run),
+        new("window-memory", "peak and steady RSS after a tour of every scene and after four full-screen round trips (needs a display)", WindowMemoryBench.Run),
         new("window-draw", "median ms to draw a frame of sprites at 1280x720 [--sprites N] [--frames N] [--warmup N] (needs a display)", WindowDrawBench.Run),
         new("window-child", "one start that window-startup times: bare|game [--data-dir DIR]", WindowStartupBench.Child),
     ];

@@ -69,6 +69,17 @@ public sealed partial class WindowHost
         }
     }
 
+    /// <summary>
+    /// Gives the memory of the decoded pictures (once they are on the GPU) and of the sounds' workings
+    /// back to the system. They are most of what a run allocates, and the collector would otherwise
+    /// keep their space committed for the rest of the run.
+    /// </summary>
+    private static void ReturnUnusedMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     /// <summary>Points every catalogued sprite at its current texture (the placeholder for a file that failed).</summary>
     private void AssignArt()
     {

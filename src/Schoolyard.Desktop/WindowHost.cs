@@ -321,6 +321,9 @@ public sealed partial class WindowHost : IDisposable
         {
             game?.PrepareRest();
             sounds?.RenderAll();
+            // The decoded pictures and the sounds' workings are garbage now: their memory goes back
+            // here, once the first scene plays, rather than as a pause before it.
+            ReturnUnusedMemory();
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var loader = _artLoader;
         _log.Debug($"loaded {_art.Count} pictures ({loader?.Rasterised ?? 0} rasterised at scale {(loader?.Scale ?? 1).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}) in {_clock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms");
