@@ -12,7 +12,22 @@ public sealed partial class WindowHost : IScenarioHost
     private ScenarioRunner? _runner;
     private readonly List<string> _screenshots = new();
 
+    private SoundMonitor? _sound;
+
     Engine IScenarioHost.Engine => _engine!;
+
+    /// <summary>The mix as the scenario hears it (null when no scenario runs).</summary>
+    public SoundMonitor? Sound => _sound;
+
+    /// <summary>Hands each mixed block to the scenario's monitor, then to the device's queue.</summary>
+    private sealed class MixListeners(IMixListener first, IMixListener second) : IMixListener
+    {
+        public void Mixed(ReadOnlySpan<float> stereo, int sampleRate, BusPeaks buses)
+        {
+            first.Mixed(stereo, sampleRate, buses);
+            second.Mixed(stereo, sampleRate, buses);
+        }
+    }
 
     /// <inheritdoc />
     public void StartGame()

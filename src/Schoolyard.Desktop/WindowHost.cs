@@ -45,11 +45,12 @@ public sealed partial class WindowHost : IDisposable
     private float _artScale = 1;
     private bool _artDone;
     private Task? _firstSoundsTask;
-    private Task<(Services Services, RaylibAudioBackend? Audio)>? _servicesTask;
+    private Task<(Services Services, RaylibAudioOutput? Audio)>? _servicesTask;
     private SoundBank? _sounds;
     private Engine? _engine;
     private Services? _services;
-    private RaylibAudioBackend? _audio;
+    private RaylibAudioOutput? _audio;
+    private readonly AudioMixer _mixer = new();
     private FrameRenderer? _renderer;
     private RenderTexture2D _frame;
     private Letterbox _box;
@@ -204,29 +205,61 @@ public sealed partial class WindowHost : IDisposable
     /// Opens the data folder's services and the audio device (worker threads: the database and the
     /// device each take a while, so they open side by side).
     /// </summary>
-    private (Services Services, RaylibAudioBackend? Audio) OpenServices()
+    private (Services Services, RaylibAudioOutput? Audio) OpenServices()
     {
-        var audio = Task.Factory.StartNew(() => RaylibAudioBackend.TryOpen(_log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var audio = Task.Factory.StartNew(() => RaylibAudioOutput.TryOpen(_log, _mixer.SampleRate), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Directory.CreateDirectory(_dataDir);
         var services = _options.CreateServices?.Invoke(_dataDir, _log)
             ?? Services.Desktop(_dataDir, _log);
         AdsStartup.Install(services, _options.Ads, _log);
+        services.Add<IScreenCapture>(new WindowScreenCapture(this));
+        if (OperatingSystem.IsLinux() && services.Device is DesktopDevice device)
+        {
+            services.Add(new FreedesktopNotifier(device));
+        }
         return (services, audio.GetAwaiter().GetResult());
     }
 
     /// <summary>
     /// Makes an engine on the window's thread, which is the thread it runs on. Every engine of the run
-    /// shares the services, the sprites and the audio device; sounds of an engine it replaces stop.
+    /// shares the services, the sprites and the mix; sounds of an engine it replaces fade out.
     /// </summary>
     private void CreateEngine()
     {
-        _audio?.StopAll();
+        _mixer.StopAll();
         _engine = new Engine(_services!, _log) { BuildDrawList = true };
         _engine.Rendering.Sprites = _sprites;
-        if (_audio is not null)
+        // Without a device the mix runs only for a scenario, which listens to it.
+        if (_audio is not null || _sound is not null)
         {
-            _engine.Audio.Backend = _audio;
+            _engine.Audio.Backend = _mixer;
         }
+    }
+
+    /// <summary>
+    /// Played, the device reads the mixer as it needs samples. Under a scenario the mix follows the
+    /// scenario's clock instead: each frame mixes its 1/60 s for the scenario to hear, and queues it
+    /// for the device.
+    /// </summary>
+    private void ConnectSound()
+    {
+        if (_options.ScenarioPath is null)
+        {
+            if (_audio is not null)
+            {
+                _audio.Source = _mixer;
+            }
+            return;
+        }
+        _sound = new SoundMonitor();
+        if (_audio is null)
+        {
+            _mixer.Listener = _sound;
+            return;
+        }
+        var queue = new SampleQueue(_mixer.SampleRate);
+        _mixer.Listener = new MixListeners(_sound, queue);
+        _audio.Source = queue;
     }
 
     // Loading ------------------------------------------------------------------------------------------
@@ -272,6 +305,7 @@ public sealed partial class WindowHost : IDisposable
         {
             // A failure here has no way on: the game cannot run without its settings.
             (_services, _audio) = _servicesTask.GetAwaiter().GetResult();
+            ConnectSound();
             CreateEngine();
         }
         if (_artDone && _engine is not null && !_options.HoldLoadingFrame && _regular is not null && _bold is not null)
@@ -406,7 +440,15 @@ public sealed partial class WindowHost : IDisposable
         }
         _input.ApplyCursor(engine.Input);
         FollowArtScale();
-        engine.Step(_options.ScenarioPath is null ? dt : HeadlessHost.FrameSeconds);
+        if (_options.ScenarioPath is null)
+        {
+            engine.Step(dt);
+        }
+        else
+        {
+            engine.Step(HeadlessHost.FrameSeconds);
+            _mixer.Advance(HeadlessHost.FrameSeconds);
+        }
         DrawGameFrame();
         if (_options.AfterFrame is { } after && !after(this))
         {
@@ -433,6 +475,7 @@ public sealed partial class WindowHost : IDisposable
     private void DrawGameFrame()
     {
         EnsureFrameTarget();
+        _renderer!.DrawMasks(_engine!.Rendering.DrawList, _frame.Texture.Width, _frame.Texture.Height);
         Raylib.BeginTextureMode(_frame);
         _renderer!.Draw(_engine!.Rendering.DrawList, _frame.Texture.Width);
         Raylib.EndTextureMode();
@@ -471,7 +514,7 @@ public sealed partial class WindowHost : IDisposable
         if (_showStats)
         {
             Overlays.DrawStats(_painter!, face, new Overlays.StatsFigures(
-                Raylib.GetFPS(), _lastFrameMs, _renderer!.LastMs, engine.Stats, engine.ObjectCount, _renderer.DrawCalls, _textures.Count, _audio?.VoiceCount ?? 0));
+                Raylib.GetFPS(), _lastFrameMs, _renderer!.LastMs, engine.Stats, engine.ObjectCount, _renderer.DrawCalls, _textures.Count, _mixer.VoiceCount));
         }
     }
 

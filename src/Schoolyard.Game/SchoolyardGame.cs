@@ -8,7 +8,12 @@ public sealed class SchoolyardGame : IGame
     // The art folder ships with the game and does not change during a run, so one scan serves every launch.
     private static readonly Lazy<ArtCatalog> Art = new(() => ArtCatalog.Scan(ArtCatalog.DefaultFolder));
 
-    public SchoolyardGame() => AdsScenario.Register();
+    public SchoolyardGame()
+    {
+        AdsScenario.Register();
+        RoomScenario.Register();
+        GrownUpsScenario.Register();
+    }
 
     public IReadOnlyList<SceneDefinition> Scenes => BuildList.Scenes;
 
@@ -41,6 +46,7 @@ public sealed class SchoolyardGame : IGame
         AdsSetup.ResetShared();
         AchievementsSetup.ResetRun();
         BgSoundController.instance = null;
+        RateUs.ResetRun();
     }
 }
 

@@ -14,6 +14,11 @@ import draw_lab
 import draw_fx
 import draw_artroom
 import draw_bathroom
+import draw_cafe
+import draw_ground
+import draw_classroom
+import draw_extras_a
+import draw_extras_b
 
 SECTIONS = [
     ("ui/", "Interface"), ("ui/achievements/", "Achievement icons"), ("splash/", "Splash"), ("menu/", "Main menu"),
@@ -70,15 +75,15 @@ shifted right, hinge on the leaf's left edge; `bath`/`bath2` to about 0.5 x-scal
 
 **Rooms** (3840 wide; floor line y=860; keep toys out of y>960 and the top 140 px):
 
-| Room | Resting surface (top-left) | Painted for it | Left free for the room's toys |
+| Room | Resting places (top-left) | Painted for them | The room's toys as placed |
 |---|---|---|---|
-| classroom | `classroom_table` (2650, 640) | teacher's desk base under it | wall x 2560-3420, y 160-600 (clocks, frames); globe on the desk; plant on the floor |
-| artroom | `art_table` (1500, 660) | two table legs | wall x 1250-2500, y 380-590 and x 2960-3060 (art board, canvases, shapes); floor |
-| lab | `lab_bench` (2950, 650) | cabinet under it | wall x 2880-3800, y 160-600 (robot, gauge, frames); floor x 2300-2950 (volcano) |
+| classroom | `classroom_table` (2650, 640); cubby top (200, 680), 800 wide; shelf top (3460, 520), 320 wide | teacher's desk base under the table, cubbies, shelf | wall clock (2560, 170) and desk-top clock (2850, 180); frames (1075, 260) and (3530, 220); plant (1320, 590); door to the lab (1045, 525) at 0.88 scale; globe on its stand on the desk at x 3080, its slider track under the desk top; chalk on the floor, pencil and apple on the desk, crayon box and storybook on the cubbies |
+| artroom | `paint_table` (820, 660) | legs of the paint and stamp tables, the easel's back leg | easel (160, 200); `art_board` (850, 150), its picture at (880, 180); six paint pots on the table from x 850 every 140, the water jar after them; poster (1540, 190); `shape_board` (2000, 180) with its shapes as items; plant (2820, 460); `stamp_paper` (3120, 200) with three stamps from (3170, 460) every 200; watering can (3110, 710); the brush on the floor at x 790 |
+| lab | `lab_bench` (2950, 650); invisible rests on the painted bench (222, 655), 1338 wide, and the board's ledge (1120, 424), 460 wide | cabinet under the worktop, the long bench, the blackboard | burner (420, 460) under its fire (410, 228); extinguisher (200, 580); microscope (640, 390); gauge (880, 150) over the reaction flask (870, 370); beaker (1150, 460); radio (1340, 490); frames from (1580, 180) every 260; chalk drawings on the board's writing area x 1148-1552, y 158-424, chalk on the ledge; volcano (2370, 300); robot (2990, 230) with its arm (2966, 400) and bubble (3270, 150); second robot (3430, 370); three chemicals on the floor at x 1700, 1850, 2000 |
 | library | `library_shelf` (2380, 600) | two brackets; big books stand on it | wall x 2350-3100, y 160-330 above the books (picture frame) |
-| bathroom | `bath_shelf` (620, 640) | towel rail above | tissue box (160, 380), bin (40, 660); fans in their vents at (850, 150) and (1960, 150), switches (1130, 170) and (2000, 430); taps on the basins centred x 1470 and 1800; four stalls from x 2180 every 300 (doors 260x440 at y 420); tub from x 3360, soap pump (3440, 400), foam over x 3400-3800, y 600-650 |
-| cafe | `cafe_table` (2650, 650) | two table legs, two chairs | counter top x 780-1150 at y 610 (bill machine); wall x 3480-3800 (fridge, candy machine); x 1900-2000 and above the table (frames, juice buttons) |
-| ground | `ground_bench` (2650, 700) | two bench legs | x 1400-2600 for the swings; sky for the flying star |
+| bathroom | `bath_shelf` (620, 640) with the soap bar and towel on it | towel rail above | tissue box (160, 380), bin (40, 660), the tissue on the floor at x 2080; fans in their vents at (850, 150) and (1960, 150), switches (1130, 170) and (2000, 430); taps on the basins centred x 1470 and 1800; four stalls from x 2180 every 300 (doors 260x440 at y 420); tub from x 3360, soap pump (3440, 400), foam over x 3400-3800, y 600-650 |
+| cafe | `eating_table` (3220, 660) with the serving plate at its left and the plate button at (3510, 535); invisible rests on the juice bar top (640, 610), 1000 wide, and the cash counter top (2440, 640), 740 wide | table legs, fridge cabinet with three shelves, juice bar, radio shelf, cash counter | fridge x 120-560, y 220-860 (its door a sprite; milk inside); four drinks from (710, 410) every 190, the cup at x 1470; candy machine (1660, 300); `cafe_radio` (2100, 300); till (2480, 400), the bill above it; tray at x 2840 with the juice on it; frames (2840, 200), (3060, 240), (3280, 200); sandwich, cheese, bowl and cupcake on the floor and counters at x 780, 1520, 2070, 2300 |
+| ground | `ground_bench` (2650, 700); cart (330, 742); sandpit (3450, 800), 320 wide | two bench legs | swing frame (1440, 262), 1120x600; the car starts at (1450, 870) and drives within x 300-3540 under the joystick fixed on screen; beach ball at x 1000, spade in the sandpit, kite on the bench; Leo and Mia at x 2000 and 2480; sky for the flying star |
 
 Library books: the closed face (70x300, a standing spine) has the proportions of the closed book's
 image rectangle (11:47); the open face (400x170) has those of that rectangle once the drop scales it by
@@ -97,13 +102,18 @@ def main():
     draw_ui.draw()
     draw_menu.draw()
     draw_corridor.draw()
-    for room in (draw_rooms.classroom, draw_rooms.artroom, draw_rooms.lab, draw_rooms.library,
+    for room in (draw_rooms.classroom, draw_rooms.lab, draw_rooms.library,
                  draw_rooms.bathroom, draw_rooms.cafe, draw_rooms.ground):
         room()
     draw_artroom.draw()
     draw_bathroom.draw()
     draw_lab.draw()
+    draw_cafe.draw()
+    draw_extras_a.draw()
     draw_fx.draw()
+    draw_ground.draw()
+    draw_classroom.draw()
+    draw_extras_b.draw()
 
     rows = sorted(svglib.CATALOG)
     out = [HEAD]

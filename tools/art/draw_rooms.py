@@ -83,37 +83,10 @@ def bookcase(x, y, w, rows, seed):
     return out
 
 
-def jar(x, y, col, h=80):
-    return "".join([rect(x, y - h, 60, h, rx=12, fill=col, sw=5), rect(x - 4, y - h - 16, 68, 20, rx=6, fill=GREY, sw=5),
-                    shine(f"M{x + 14},{y - h + 14} V{y - 20}", sw=5, op=0.6)])
-
-
-def flask(x, y, col, s=1.0):
-    def p(px, py):
-        return f"{f(x + px * s)},{f(y + py * s)}"
-    body = f"M{p(-14, -110)} L{p(-14, -70)} L{p(-50, -14)} Q{p(-56, 0)} {p(-40, 0)} L{p(40, 0)} Q{p(56, 0)} {p(50, -14)} L{p(14, -70)} L{p(14, -110)} Z"
-    liquid = f"M{p(-33, -40)} L{p(33, -40)} L{p(46, -16)} Q{p(50, -6)} {p(38, -6)} L{p(-38, -6)} Q{p(-50, -6)} {p(-46, -16)} Z"
-    return "".join([path(body, fill=WHITE, sw=5), path(liquid, fill=col, stroke=None), path(body, fill="none", sw=5),
-                    rect(x - 20 * s, y - 118 * s, 40 * s, 14 * s, rx=5, fill=GREY, sw=4)])
-
-
-def beaker(x, y, col, s=1.0):
-    w, h = 70 * s, 90 * s
-    return "".join([rect(x - w / 2, y - h * 0.55, w, h * 0.55, rx=6, fill=col, stroke=None),
-                    path(f"M{f(x - w / 2)},{f(y - h)} V{f(y - 8)} Q{f(x - w / 2)},{f(y)} {f(x - w / 2 + 8)},{f(y)} H{f(x + w / 2 - 8)} Q{f(x + w / 2)},{f(y)} {f(x + w / 2)},{f(y - 8)} V{f(y - h)}",
-                         fill="none", sw=5),
-                    line(x - w / 2 - 6, y - h, x - w / 2 + 6, y - h, sw=5)])
-
-
 def splat(x, y, r, col):
     return path(f"M{f(x - r)},{f(y)} Q{f(x - r)},{f(y - r)} {f(x)},{f(y - r * 0.9)} Q{f(x + r * 1.1)},{f(y - r)} {f(x + r)},{f(y)} "
                 f"Q{f(x + r * 1.2)},{f(y + r * 0.8)} {f(x)},{f(y + r * 0.8)} Q{f(x - r * 1.2)},{f(y + r * 0.9)} {f(x - r)},{f(y)} Z",
                 fill=col, stroke=None, op=0.85)
-
-
-def frame_picture(x, y, w, h, inner):
-    return "".join([rect(x, y, w, h, rx=10, fill=WOOD, sw=6), rect(x + 16, y + 16, w - 32, h - 32, rx=4, fill=WHITE, sw=4),
-                    g([inner], transform=f"translate({x + 16} {y + 16})")])
 
 
 # --- rooms -------------------------------------------------------------------------------------
@@ -158,12 +131,6 @@ def classroom():
          "classroom: two windows with cubbies, a big blackboard with chalk shapes and counting dots, a pom-pom garland, "
          "a teacher's desk base, a cubby shelf, a rainbow rug", "scene 'ClassRoom' background")
 
-    save("rooms/classroom/apple", 120, 130, [
-        path("M60,34 Q60,14 74,6", fill="none", sw=7),
-        path("M64,26 Q86,6 104,18 Q88,36 64,26 Z", fill=GREEN, sw=5),
-        path("M60,38 Q36,24 20,42 Q4,62 14,92 Q26,124 48,124 Q56,124 60,120 Q64,124 72,124 Q94,124 106,92 Q116,62 100,42 Q84,24 60,38 Z", fill=RED),
-        shine("M30,58 Q24,72 28,88", sw=6),
-    ], "shiny red apple with a leaf", "classroom carryable item")
     save("rooms/classroom/pencil", 200, 70, [
         path("M40,14 H168 Q184,14 184,30 V40 Q184,56 168,56 H40 Z", fill=YELLOW),
         rect(160, 14, 24, 42, fill=PINK, sw=6),
@@ -183,134 +150,7 @@ def classroom():
     ], "wooden desk top (items rest on its top edge)", "classroom resting surface on the teacher's desk")
 
 
-def artroom():
-    b = room_wall("#ffeaf4", "#ffd3e8", PINK) + wood_floor()
-    for x, y, r, c in [(300, 960, 40, BLUE), (900, 1010, 30, YELLOW), (1500, 940, 36, RED), (2200, 1000, 44, GREEN),
-                       (2800, 950, 30, PURPLE), (3400, 990, 40, ORANGE), (3700, 940, 26, PINK)]:
-        b.append(splat(x, y, r, c))
-    # rainbow mural
-    cx, cy = 720, 590
-    for r, c in [(400, RED), (345, ORANGE), (290, YELLOW), (235, GREEN), (180, BLUE), (125, PURPLE), (70, "#ffeaf4")]:
-        b.append(path(f"M{cx - r},{cy} A{r},{r} 0 0 1 {cx + r},{cy} Z", fill=c, sw=6))
-    b += [cloud(260, 596, 0.7, sw=6), cloud(990, 596, 0.7, sw=6)]
-    # drying line with paintings
-    b += [stroke_path("M1300,170 Q1850,250 2400,170", sw=4)]
-    for x, rot, art in [(1360, -4, kid_sun), (1620, 3, kid_house), (1880, -2, kid_flower), (2140, 4, kid_fish)]:
-        y = 170 + 80 * (1 - ((x + 100 - 1850) / 550) ** 2) - 30
-        b.append(paper(x, y, 150, 170, rot, art(150, 170), [RED, BLUE, GREEN, YELLOW][(x // 260) % 4]))
-    b += [window(2560, 230, 380, 320)]
-    # wall shelves with paint jars, brushes and crayons
-    for y in (400, 620):
-        b.append(rect(3080, y, 640, 22, rx=6, fill=WOOD, sw=6))
-    for i, c in enumerate([RED, YELLOW, BLUE, GREEN, PURPLE]):
-        b.append(jar(3110 + i * 120, 398, c, 70 + (i % 2) * 20))
-    b += [rect(3140, 520, 90, 98, rx=12, fill=TEAL, sw=6)]
-    for i, c in enumerate([RED, YELLOW, BLUE]):
-        b += [line(3160 + i * 24, 522, 3150 + i * 30, 450, stroke=WOOD_DARK, sw=8), circle(3150 + i * 30, 446, 10, fill=c, sw=4)]
-    b += [rect(3300, 540, 220, 78, rx=10, fill=ORANGE, sw=6)]
-    for i, c in enumerate([RED, BLUE, GREEN, YELLOW, PURPLE, PINK]):
-        b.append(poly([(3318 + i * 33, 540), (3342 + i * 33, 540), (3330 + i * 33, 500)], fill=c, sw=4))
-    b += [splat(3620, 560, 40, PINK), splat(2420, 700, 30, BLUE), splat(150, 700, 36, YELLOW)]
-    # art table trestles under the art_table surface
-    b += legs(1500, 660, 700, col=WOOD_DARK)
-    save("rooms/artroom/artroom_bg", W, 1080, b,
-         "art room: pink wall, a rainbow mural, a drying line with children's paintings, a window, shelves of paint jars, "
-         "brushes and crayons, paint splats, table legs", "scene 'ArtRoom' background")
-
-    save("rooms/artroom/paint_brush", 220, 70, [
-        rect(60, 26, 150, 18, rx=9, fill=WOOD_DARK),
-        rect(40, 20, 36, 30, rx=6, fill=GREY, sw=6),
-        path("M42,22 Q10,20 6,35 Q10,50 42,48 Z", fill=BLUE),
-        shine("M90,31 H180", sw=4, op=0.5),
-    ], "paint brush with a blue tip", "art room carryable item")
-    save("rooms/artroom/paint_pot", 130, 130, [
-        path("M16,40 H114 L104,118 Q102,124 96,124 H34 Q28,124 26,118 Z", fill=WHITE),
-        path("M20,64 H110 L104,118 Q102,124 96,124 H34 Q28,124 26,118 Z", fill=RED, stroke=None),
-        path("M16,40 H114 L104,118 Q102,124 96,124 H34 Q28,124 26,118 Z", fill="none"),
-        ellipse(65, 40, 52, 14, fill=RED),
-        path("M40,44 Q44,70 36,78 Q30,66 40,44 Z", fill=RED, sw=4),
-        shine("M28,74 L34,112", sw=5),
-    ], "paint pot full of red paint with a drip", "art room carryable item")
-    save("rooms/artroom/crayon", 190, 64, [
-        path("M40,12 H176 Q182,12 182,18 V46 Q182,52 176,52 H40 Z", fill=PURPLE),
-        poly([(40, 12), (40, 52), (8, 32)], fill=PURPLE),
-        rect(70, 12, 80, 40, fill="#c9a8f5", sw=5),
-        line(84, 24, 136, 24, stroke=WHITE, sw=5, op=0.8),
-    ], "fat purple crayon", "art room carryable item")
-    save("rooms/artroom/art_table", 700, 60, [
-        rect(6, 8, 688, 44, rx=12, fill=WHITE),
-        rect(6, 8, 688, 16, rx=8, fill="#f3eef6", sw=6),
-        ellipse(120, 34, 30, 8, fill=BLUE, stroke=None, op=0.8), ellipse(400, 38, 40, 8, fill=PINK, stroke=None, op=0.8),
-        ellipse(600, 32, 24, 7, fill=YELLOW, stroke=None, op=0.9),
-    ], "white craft table top with paint spots", "art room resting surface")
-
-
 def lab():
-    b = room_wall("#e3f6f4", WHITE, TEAL)
-    grid = " ".join([f"M-10,{y} H{W + 10}" for y in range(660, FLOOR_Y, 60)] + [f"M{x},{606} V{FLOOR_Y - 6}" for x in range(60, W, 60)])
-    b.append(stroke_path(grid, stroke="#cfe8e5", sw=3))
-    b += tile_floor("#cfd8dc", "#e6ecef")
-    # poster of coloured tiles and an atom poster
-    b += [rect(290, 190, 520, 300, rx=14, sw=6)]
-    cols = [RED, ORANGE, YELLOW, GREEN, TEAL, BLUE, PURPLE, PINK]
-    for r in range(4):
-        for c in range(7):
-            if (r, c) in ((0, 1), (0, 2), (0, 3), (0, 4), (0, 5)):
-                continue
-            b.append(rect(316 + c * 70, 214 + r * 66, 58, 54, rx=10, fill=cols[(r * 3 + c) % 8], sw=4))
-    b += [rect(880, 190, 320, 300, rx=14, sw=6)]
-    for rot in (0, 60, 120):
-        b.append(ellipse(1040, 340, 120, 40, fill="none", stroke=BLUE, sw=6, extra=f'transform="rotate({rot} 1040 340)"'))
-    b += [circle(1040, 340, 22, fill=RED, sw=5), circle(1160, 340, 10, fill=YELLOW, sw=4), circle(980, 236, 10, fill=YELLOW, sw=4),
-          circle(980, 444, 10, fill=YELLOW, sw=4)]
-    # long bench with cabinets, a microscope and glassware
-    b += [rect(240, 680, 1120, 182, fill="#cfd8dc", sw=7)]
-    for i in range(4):
-        b += [rect(262 + i * 272, 700, 250, 146, rx=8, fill="#e6ecef", sw=5), rect(372 + i * 272, 714, 30, 12, rx=6, fill=GREY_DARK, sw=4)]
-    b += [rect(222, 650, 1156, 40, rx=8, fill="#5b6672", sw=7), shadow(800, 866, 560, 10)]
-    b += [rect(420, 620, 120, 26, rx=8, fill=GREY_DARK, sw=5), rect(456, 520, 30, 104, rx=8, fill=WHITE, sw=5),
-          rect(430, 480, 40, 90, rx=10, fill=BLUE, sw=5, extra='transform="rotate(-25 450 525)"'), circle(500, 560, 22, fill=GREY, sw=5)]
-    b += [flask(700, 648, GREEN), beaker(860, 648, PINK), flask(1020, 648, PURPLE, 0.8), beaker(1160, 648, YELLOW, 0.8)]
-    b += [rect(1230, 600, 110, 48, rx=6, fill=WOOD, sw=5)]
-    for i, c in enumerate([RED, BLUE, GREEN]):
-        b += [rect(1246 + i * 32, 560, 18, 70, rx=9, fill=WHITE, sw=4), rect(1246 + i * 32, 596, 18, 34, rx=8, fill=c, stroke=None)]
-    # shelves of flasks
-    for y in (300, 500):
-        b.append(rect(1500, y, 820, 22, rx=6, fill=WOOD, sw=6))
-        b += [poly([(1540, y + 20), (1580, y + 20), (1540, y + 60)], fill=WOOD_DARK, sw=5),
-              poly([(2280, y + 20), (2240, y + 20), (2280, y + 60)], fill=WOOD_DARK, sw=5)]
-    for i, c in enumerate([PURPLE, GREEN, PINK, BLUE, ORANGE]):
-        b.append(flask(1580 + i * 160, 298, c, 0.8) if i % 2 == 0 else beaker(1580 + i * 160, 298, c, 0.9))
-        b.append(beaker(1580 + i * 160, 498, [TEAL, YELLOW, RED, GREEN, PURPLE][i], 0.9) if i % 2 == 0 else flask(1580 + i * 160, 498, [TEAL, YELLOW, RED, GREEN, PURPLE][i], 0.8))
-    b += [window(2460, 210, 380, 330)]
-    # cabinet under the lab_bench surface
-    b += [rect(2980, 700, 640, 162, fill="#cfd8dc", sw=7)]
-    for i in range(2):
-        b += [rect(3000 + i * 310, 716, 290, 130, rx=8, fill="#e6ecef", sw=5), rect(3130 + i * 310, 730, 30, 12, rx=6, fill=GREY_DARK, sw=4)]
-    b.append(shadow(3300, 866, 340, 10))
-    save("rooms/lab/lab_bg", W, 1080, b,
-         "science lab: teal wall with white tiles, a poster of coloured tiles, an atom poster, a long bench with cabinets, "
-         "a microscope and glassware, shelves of flasks, a window, a cabinet under the bench slot, grey tile floor",
-         "scene 'Lab' background")
-
-    save("rooms/lab/flask", 120, 150, [
-        g([flask(60, 142, GREEN, 1.1)]),
-        circle(52, 124, 6, fill=WHITE, stroke=None), circle(70, 116, 4, fill=WHITE, stroke=None),
-        shine("M44,44 V62", sw=4),
-    ], "round-bottom style flask of green liquid", "lab carryable item")
-    save("rooms/lab/magnifier", 150, 150, [
-        thick("M96,96 L136,136", WOOD_DARK, 14, 8),
-        circle(62, 62, 48, fill="#d8f4ff", sw=8),
-        circle(62, 62, 48, fill="none", stroke=GREY, sw=4),
-        shine(arc(62, 62, 32, 200, 260), sw=6),
-    ], "magnifying glass", "lab carryable item")
-    save("rooms/lab/test_tube", 80, 170, [
-        path("M22,14 V140 Q22,162 40,162 Q58,162 58,140 V14 Z", fill=WHITE, sw=6),
-        path("M25,80 H55 V140 Q55,158 40,158 Q25,158 25,140 Z", fill=PINK, stroke=None),
-        path("M22,14 V140 Q22,162 40,162 Q58,162 58,140 V14 Z", fill="none", sw=6),
-        rect(14, 8, 52, 14, rx=6, fill=BLUE, sw=5),
-        shine("M32,34 V70", sw=4),
-    ], "test tube of pink liquid with a blue cap", "lab carryable item")
     save("rooms/lab/lab_bench", 700, 60, [
         rect(6, 8, 688, 44, rx=10, fill="#5b6672"),
         rect(6, 8, 688, 14, rx=6, fill="#7d8894", sw=6),
@@ -389,44 +229,6 @@ def library():
 
 
 def bathroom():
-    b = [rect(-10, -10, W + 20, FLOOR_Y + 10, fill="#dff3fb", stroke=None)]
-    grid = " ".join([f"M-10,{y} H{W + 10}" for y in range(130, FLOOR_Y, 90)] + [f"M{x},60 V{FLOOR_Y}" for x in range(60, W, 90)])
-    b.append(stroke_path(grid, stroke="#bfe4f4", sw=3))
-    b += [rect(-10, 560, W + 20, 40, fill=TEAL, sw=6)]
-    for i, x in enumerate(range(0, W, 90)):
-        if i % 2:
-            b.append(rect(x + 4, 564, 82, 32, rx=6, fill=BLUE, stroke=None))
-    b += [rect(-10, -10, W + 20, 60, fill="#c9e9f7", sw=6)]
-    b += tile_floor("#ffffff", "#bfe4f4", 110)
-    # frosted window
-    b += [path("M200,540 V290 A160,160 0 0 1 520,290 V540 Z", fill=WHITE, sw=8),
-          path("M224,520 V290 A136,136 0 0 1 496,290 V520 Z", fill="#e6f6ff", sw=6),
-          line(360, 156, 360, 520, sw=6), rect(180, 530, 360, 26, rx=8, fill=WHITE, sw=6)]
-    # towel rail above the shelf slot, two towels
-    b += [rect(700, 360, 560, 18, rx=9, fill=GREY, sw=6),
-          rect(760, 370, 180, 220, rx=18, fill=PINK, sw=6), rect(760, 540, 180, 26, fill=WHITE, stroke=None, op=0.7),
-          rect(1010, 370, 180, 190, rx=18, fill=TEAL, sw=6), rect(1010, 510, 180, 26, fill=WHITE, stroke=None, op=0.7)]
-    # round mirrors above the two sink spots (sinks centred at x 1600 and 2000)
-    for x in (1600, 2000):
-        b += [ellipse(x, 330, 130, 160, fill=WHITE, sw=8), ellipse(x, 330, 110, 140, fill="#cfeeff", sw=5),
-              shine(f"M{x - 60},{270} L{x - 20},{220}", sw=8), shine(f"M{x - 50},{320} L{x + 10},{250}", sw=6)]
-    # bathtub with shower head and a duck
-    b += [rect(3320, 120, 20, 300, rx=8, fill=GREY, sw=6), path("M3330,130 H3430 Q3460,130 3460,160 V190", fill="none", sw=18),
-          path("M3330,130 H3430 Q3460,130 3460,160 V190", fill="none", stroke=GREY, sw=8),
-          path("M3400,200 H3520 L3500,180 H3420 Z", fill=GREY, sw=6),
-          rect(3060, 620, 660, 40, rx=20, fill=WHITE, sw=7),
-          path("M3080,650 H3700 V720 Q3700,820 3600,820 H3180 Q3080,820 3080,720 Z", fill=WHITE, sw=7),
-          path("M3100,660 H3680", fill="none", stroke=SKY, sw=12, op=0.8),
-          path("M3160,820 L3140,862 H3190 L3200,820 M3620,820 L3640,862 H3590 L3580,820", fill=YELLOW, sw=6),
-          shadow(3390, 866, 320, 10),
-          path("M3250,600 Q3250,566 3282,566 Q3310,566 3310,596 Q3330,590 3330,608 Q3320,626 3280,626 Q3246,626 3250,600 Z", fill=YELLOW, sw=5),
-          poly([(3304, 580), (3326, 586), (3304, 592)], fill=ORANGE, sw=4), circle(3292, 580, 4, fill=INK, stroke=None)]
-    b += [plant(2980, FLOOR_Y + 6, 0.5)]
-    save("rooms/bathroom/bathroom_bg", W, 1080, b,
-         "bathroom: blue tiled wall with a stripe of coloured tiles, a frosted arched window, a towel rail with two towels, "
-         "two round mirrors over the sink spots, free tiled wall for the stalls (x 2200-2900), a bathtub with a shower and a "
-         "rubber duck, white and blue floor tiles", "scene 'BathRoom' background")
-
     save("rooms/bathroom/soap", 130, 90, [
         rect(10, 24, 110, 56, rx=24, fill=PINK),
         shine("M30,40 H70", sw=6),
@@ -443,55 +245,9 @@ def bathroom():
         stroke_path("M40,45 Q65,55 90,45", stroke="#d7d2dc", sw=5), stroke_path("M40,85 Q65,95 90,85", stroke="#d7d2dc", sw=5),
         circle(65, 65, 10, fill=SKY, stroke=None, op=0.6),
     ], "soft white tissue with wavy edges (looks the same turned 90 degrees)", "bathroom item named 'Tissue'")
-    save("rooms/bathroom/bath_shelf", 700, 60, [
-        rect(6, 12, 688, 36, rx=16, fill="#bfe8f2"),
-        shine("M40,24 H660", sw=6, op=0.9),
-    ], "glass bathroom shelf", "bathroom resting surface under the towel rail")
 
 
 def cafe():
-    b = room_wall("#ffe8d1", "#c9f0ea", TEAL, top="#f7d6b4") + tile_floor("#ffd0c4", RED, 110)
-    # counter with an awning, cake display and free space for the bill machine
-    b += [rect(150, 640, 1000, 222, fill=ORANGE, sw=7)]
-    for i in range(4):
-        b.append(rect(180 + i * 240, 670, 210, 160, rx=14, fill="#ffb955", sw=5))
-    b += [rect(130, 610, 1040, 40, rx=10, fill=WOOD_DARK, sw=7), shadow(650, 866, 520, 10)]
-    b += [rect(250, 440, 480, 172, rx=16, fill="#e6f8ff", sw=7), line(250, 530, 730, 530, sw=5)]
-    b += [path("M300,528 Q300,490 330,486 Q360,490 360,528 Z", fill=PINK, sw=5), rect(304, 500, 52, 28, fill=YELLOW, sw=4),
-          ellipse(450, 510, 44, 18, fill=ORANGE, sw=5), circle(450, 496, 8, fill=RED, sw=3),
-          circle(590, 506, 24, fill=PINK, sw=5), circle(590, 506, 8, fill="#e6f8ff", sw=4),
-          path("M660,528 L640,470 H700 L680,528 Z", fill=YELLOW, sw=5), circle(670, 462, 14, fill=PINK, sw=4),
-          path("M300,608 Q320,566 350,570 Q380,566 400,608 Z", fill=RED, sw=5),
-          path("M500,608 Q520,574 560,574 Q600,574 620,608 Z", fill=YELLOW, sw=5)]
-    awn = "".join(path(f"M{130 + i * 80},150 H{210 + i * 80} V250 Q{170 + i * 80},290 {130 + i * 80},250 Z", fill=RED if i % 2 == 0 else WHITE, sw=6)
-                  for i in range(13))
-    b += [rect(110, 120, 1080, 40, rx=10, fill=RED, sw=7), awn]
-    # menu board with food pictures
-    b += [rect(1330, 190, 540, 340, rx=16, fill=WOOD_DARK, sw=8), rect(1354, 214, 492, 292, rx=8, fill="#3d4b45", sw=6),
-          path("M1410,300 H1490 V330 Q1490,370 1450,370 Q1410,370 1410,330 Z", fill="none", stroke=WHITE, sw=6),
-          stroke_path("M1490,310 Q1514,312 1510,330 Q1506,346 1488,344", stroke=WHITE, sw=6),
-          stroke_path("M1430,280 Q1420,262 1434,248 M1460,280 Q1450,262 1464,248", stroke=WHITE, sw=5),
-          path("M1580,370 L1566,310 H1654 L1640,370 Z", fill="none", stroke=PINK, sw=6),
-          path("M1560,312 Q1560,260 1610,260 Q1660,260 1660,312 Z", fill="none", stroke=PINK, sw=6),
-          circle(1610, 250, 10, fill=RED, stroke=None),
-          circle(1760, 310, 44, fill="none", stroke=RED, sw=6), path("M1760,266 Q1766,246 1784,242", fill="none", stroke=GREEN, sw=6),
-          star(1450, 450, 22, 10, fill="none", stroke=YELLOW, sw=5), star(1610, 450, 22, 10, fill="none", stroke=YELLOW, sw=5),
-          star(1760, 450, 22, 10, fill="none", stroke=YELLOW, sw=5)]
-    # pendant lamps, window, tables
-    for x in (2300, 2800, 3300):
-        b += [line(x, 40, x, 180, sw=5), path(f"M{x - 70},{240} Q{x - 70},{180} {x},{180} Q{x + 70},{180} {x + 70},{240} Z", fill=TEAL, sw=6),
-              ellipse(x, 242, 50, 9, fill="#fff6c7", sw=5)]
-    b += [window(1980, 300, 420, 300)]
-    b += [rect(2700, 700, 40, 160, rx=8, fill=WOOD_DARK, sw=6), rect(3260, 700, 40, 160, rx=8, fill=WOOD_DARK, sw=6),
-          ellipse(2720, 862, 70, 12, fill=WOOD_DARK, sw=5), ellipse(3280, 862, 70, 12, fill=WOOD_DARK, sw=5)]
-    for x in (2560, 3400):
-        b += [rect(x, 560, 24, 302, rx=10, fill=RED, sw=6), rect(x - 40 if x > 3000 else x, 720, 100, 24, rx=10, fill=RED, sw=6),
-              rect(x + (60 if x < 3000 else -40), 720, 24, 142, rx=8, fill=RED, sw=6)]
-    save("rooms/cafe/cafe_bg", W, 1080, b,
-         "cafe: a counter with a striped awning and a cake display, space on the counter's right, a menu board with a cup, a "
-         "cupcake and an apple drawn in chalk, teal pendant lamps, a window, table legs and two red chairs, red checker floor",
-         "scene 'Cafe' background")
-
     save("rooms/cafe/cupcake", 120, 130, [
         path("M22,70 H98 L88,124 H32 Z", fill=BLUE),
         stroke_path("M44,74 L48,120 M60,74 V120 M76,74 L72,120", stroke="#2f7fb5", sw=5),
@@ -515,10 +271,6 @@ def cafe():
         path("M12,92 H138 L128,100 H22 Z", fill="#f6d49a"),
         path("M40,54 L75,24 L110,54 Z", fill=YELLOW, stroke=None, op=0.6),
     ], "triangle sandwich with lettuce and tomato", "cafe carryable item")
-    save("rooms/cafe/cafe_table", 700, 60, [
-        rect(6, 8, 688, 44, rx=22, fill=WHITE),
-        rect(6, 8, 688, 16, rx=8, fill=TEAL, sw=6),
-    ], "cafe table top with a teal edge", "cafe resting surface on the painted table legs")
 
 
 def ground():
@@ -560,14 +312,6 @@ def ground():
          "grass, a red slide, an open middle for the swings (x 1400-2600), green bench legs, a sandbox with a sand castle, "
          "flowers", "scene 'Ground' background", defs=defs)
 
-    save("rooms/ground/beachball", 130, 130, [
-        circle(65, 65, 58, fill=WHITE),
-        path("M65,7 Q30,30 30,65 Q30,100 65,123 Q44,100 44,65 Q44,30 65,7 Z", fill=RED, sw=5),
-        path("M65,7 Q100,30 100,65 Q100,100 65,123 Q86,100 86,65 Q86,30 65,7 Z", fill=BLUE, sw=5),
-        path("M65,7 Q84,30 86,65 Q84,100 65,123 Q46,100 44,65 Q46,30 65,7 Z", fill=YELLOW, sw=5),
-        circle(65, 65, 58, fill="none"),
-        shine(arc(65, 65, 44, 200, 245), sw=6),
-    ], "striped beach ball", "playground carryable item (bounces with a sound)")
     save("rooms/ground/kite", 150, 190, [
         stroke_path("M75,150 Q60,168 80,176 Q100,184 84,188", sw=5),
         poly([(75, 8), (140, 70), (75, 150), (10, 70)], fill=ORANGE),

@@ -10,7 +10,8 @@ namespace Schoolyard.Desktop;
 /// Draws an engine draw list with rlgl into the current render target: one projection maps the design
 /// frame (1920x1080, y up) onto the whole target, quads are transformed on the CPU and batched by
 /// texture, clip rectangles become scissor boxes, texts draw through the distance-field shader and globes
-/// through the sphere shader. All colours are premultiplied.
+/// through the sphere shader. Sprite masks are drawn first into a target of their own (<see cref="DrawMasks"/>)
+/// that masked quads sample through the masked shader. All colours are premultiplied.
 /// </summary>
 public sealed unsafe class FrameRenderer
 {
@@ -29,6 +30,8 @@ public sealed unsafe class FrameRenderer
     private Rect? _clip;
     private float _targetScale;
     private int _calls;
+    private RenderTexture2D _maskTarget;
+    private int _maskFrame = -1;
 
     /// <param name="pixelsOf">The pixels of a sprite's picture, for a globe whose map sits in an atlas and needs a texture of its own.</param>
     internal FrameRenderer(TextureStore textures, Shaders shaders, Func<bool, FontFace?> font, Logger log, Func<Sprite, RasterImage?>? pixelsOf = null)
@@ -46,26 +49,53 @@ public sealed unsafe class FrameRenderer
     /// <summary>Milliseconds the last <see cref="Draw"/> took on this thread.</summary>
     public double LastMs { get; private set; }
 
+    /// <summary>
+    /// Draws the list's sprite masks into the mask target (of the frame's size), outside any other target:
+    /// call it before the frame's BeginTextureMode. Without it, masked items draw uncut.
+    /// </summary>
+    public void DrawMasks(DrawList list, int targetWidth, int targetHeight)
+    {
+        var masks = list.Masks;
+        if (masks.Length == 0)
+        {
+            _maskFrame = -1;
+            return;
+        }
+        if (_maskTarget.Id == 0 || _maskTarget.Texture.Width != targetWidth || _maskTarget.Texture.Height != targetHeight)
+        {
+            if (_maskTarget.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(_maskTarget);
+            }
+            _maskTarget = Raylib.LoadRenderTexture(targetWidth, targetHeight);
+        }
+        Raylib.BeginTextureMode(_maskTarget);
+        Begin();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        foreach (ref readonly var mask in masks)
+        {
+            var texture = TextureOf(mask.Sprite);
+            Start(DrawMode.Quads, texture.Id, 4);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Corner(mask.Transform, texture, 0, 0);
+            Corner(mask.Transform, texture, 0, 1);
+            Corner(mask.Transform, texture, 1, 1);
+            Corner(mask.Transform, texture, 1, 0);
+            Rlgl.End();
+        }
+        End();
+        Raylib.EndTextureMode();
+        _maskFrame = list.Frame;
+    }
+
     /// <summary>Draws the list into the render target that is current (inside BeginTextureMode), which is <paramref name="targetWidth"/> wide.</summary>
     public void Draw(DrawList list, int targetWidth)
     {
         var start = Stopwatch.GetTimestamp();
         _targetScale = targetWidth / (float)Letterbox.DesignWidth;
         _calls = 0;
-        _texture = uint.MaxValue;
-        _clip = null;
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Letterbox.DesignWidth, 0, Letterbox.DesignHeight, -1, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Begin();
+        var masked = _maskFrame == list.Frame && list.Masks.Length > 0;
 
         var bg = list.BackgroundColor;
         Raylib.ClearBackground(new Raylib_cs.Color(Byte(bg.R), Byte(bg.G), Byte(bg.B), (byte)255));
@@ -76,6 +106,11 @@ public sealed unsafe class FrameRenderer
         {
             ref readonly var item = ref items[i];
             SetClip(item.Clip);
+            if (item.MaskInteraction != SpriteMaskInteraction.None && item.Kind is DrawKind.Sprite or DrawKind.Image or DrawKind.Particle)
+            {
+                DrawMasked(item, masked);
+                continue;
+            }
             switch (item.Kind)
             {
                 case DrawKind.Text:
@@ -93,10 +128,36 @@ public sealed unsafe class FrameRenderer
             }
         }
 
+        End();
+        DrawCalls = _calls;
+        LastMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>One projection for the design frame over the whole target, premultiplied blending, no culling.</summary>
+    private void Begin()
+    {
+        _texture = uint.MaxValue;
+        _clip = null;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Letterbox.DesignWidth, 0, Letterbox.DesignHeight, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    private void End()
+    {
         Flush();
         if (_clip is not null)
         {
             Rlgl.DisableScissorTest();
+            _clip = null;
         }
         Rlgl.SetTexture(0);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -104,11 +165,32 @@ public sealed unsafe class FrameRenderer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.PopMatrix();
         Rlgl.EnableBackfaceCulling();
-        DrawCalls = _calls;
-        LastMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     // Items ------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A quad cut by the frame's masks, alone in its batch so the mask texture stays bound. With no masks
+    /// drawn, an item shown outside masks is whole and one shown only inside them is left out.
+    /// </summary>
+    private void DrawMasked(in DrawItem item, bool masksDrawn)
+    {
+        var inside = item.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask;
+        if (!masksDrawn)
+        {
+            if (!inside)
+            {
+                DrawQuad(item);
+            }
+            return;
+        }
+        Flush();
+        Raylib.BeginShaderMode(_shaders.Masked);
+        _shaders.SetMask(_maskTarget.Texture, inside);
+        DrawQuad(item);
+        Flush();
+        Raylib.EndShaderMode();
+    }
 
     private void DrawQuad(in DrawItem item)
     {

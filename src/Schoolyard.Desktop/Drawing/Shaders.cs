@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Schoolyard.Desktop;
 
-/// <summary>The window's shaders: distance-field text and the textured globe. Colours are premultiplied.</summary>
+/// <summary>The window's shaders: distance-field text, the textured globe and masked quads. Colours are premultiplied.</summary>
 internal sealed class Shaders : IDisposable
 {
     private const string TextFragment = """
@@ -61,6 +61,28 @@ internal sealed class Shaders : IDisposable
         }
         """;
 
+    // The frame's sprite masks are drawn beforehand into a target of the frame's size; a masked quad
+    // keeps its colour where the mask's alpha is (inside) or is not (outside).
+    private const string MaskedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D maskTexture;
+        uniform vec2 targetSize;
+        uniform float inside;
+        out vec4 finalColor;
+        void main()
+        {
+            float m = texture(maskTexture, gl_FragCoord.xy / targetSize).a;
+            float keep = inside > 0.5 ? m : 1.0 - m;
+            finalColor = texture(texture0, fragTexCoord) * fragColor * keep;
+        }
+        """;
+
+    private readonly int _maskTexture;
+    private readonly int _targetSize;
+    private readonly int _inside;
     private readonly int _inv0;
     private readonly int _inv1;
     private readonly int _inv2;
@@ -76,13 +98,29 @@ internal sealed class Shaders : IDisposable
         _inv2 = Raylib.GetShaderLocation(Globe, "inv2");
         _centre = Raylib.GetShaderLocation(Globe, "centre");
         _offset = Raylib.GetShaderLocation(Globe, "offset");
+        Masked = Raylib.LoadShaderFromMemory((string?)null!, MaskedFragment);
+        _maskTexture = Raylib.GetShaderLocation(Masked, "maskTexture");
+        _targetSize = Raylib.GetShaderLocation(Masked, "targetSize");
+        _inside = Raylib.GetShaderLocation(Masked, "inside");
     }
 
     public Shader Text { get; }
     public Shader Globe { get; }
+    public Shader Masked { get; }
 
     /// <summary>True when both compiled (a driver without GLSL 3.30 falls back to raylib's default shader).</summary>
-    public bool Ready => Text.Id != Rlgl.GetShaderIdDefault() && Globe.Id != Rlgl.GetShaderIdDefault();
+    public bool Ready => Text.Id != Rlgl.GetShaderIdDefault() && Globe.Id != Rlgl.GetShaderIdDefault() && Masked.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>
+    /// Points the masked shader at the frame's masks; call after each batch flush, as rlgl forgets extra
+    /// texture units once it has drawn a batch.
+    /// </summary>
+    public void SetMask(Texture2D masks, bool inside)
+    {
+        Raylib.SetShaderValueTexture(Masked, _maskTexture, masks);
+        Raylib.SetShaderValue(Masked, _targetSize, new Vector2(masks.Width, masks.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Masked, _inside, inside ? 1f : 0f, ShaderUniformDataType.Float);
+    }
 
     /// <summary>Sets the globe's placement: the inverse of its linear map (row-vector convention), its centre on screen and the map offset.</summary>
     public void SetGlobe(in Matrix4x4 inverse, Vector3 centre, Vector2 offset)
@@ -99,5 +137,6 @@ internal sealed class Shaders : IDisposable
     {
         Raylib.UnloadShader(Text);
         Raylib.UnloadShader(Globe);
+        Raylib.UnloadShader(Masked);
     }
 }

@@ -12,11 +12,6 @@ namespace Schoolyard.Game;
 /// </summary>
 public class LabManager : Behaviour
 {
-    private const int NoteCount = 50;
-    private const float NoteInterval = 0.5f;
-    private const float NoteLife = 0.5f;
-    private const float NoteSpeed = 3f;
-    private static readonly Vector3 NoteScale = new(0.5f, 0.5f, 1f);
     /// <summary>How far the arm rises when the robot waves (world units).</summary>
     private const float ArmLift = 1.1f;
     private const float GreetingGap = 1f;
@@ -54,10 +49,7 @@ public class LabManager : Behaviour
 
     protected override void Update()
     {
-        if (temp is { IsAlive: true } note)
-        {
-            note.Transform.MoveUp(Time.DeltaTime * NoteSpeed);
-        }
+        RadioNotes.Rise(temp);
     }
 
     public void Fire()
@@ -90,40 +82,7 @@ public class LabManager : Behaviour
         }
     }
 
-    public void tap()
-    {
-        var button = Pressed;
-        if (radio)
-        {
-            if (cr is not null)
-            {
-                StopCoroutine(cr);
-            }
-        }
-        else
-        {
-            cr = StartCoroutine(TapRecorder(button));
-        }
-        radio = !radio;
-    }
-
-    /// <summary>
-    /// Fifty notes, one every half second, each rising from the radio for the half second it lives. The
-    /// switch stays on when the stream ends by itself, so the next press only switches it off.
-    /// </summary>
-    private IEnumerator TapRecorder(GameObject source)
-    {
-        var parent = Pressed.Transform;
-        for (var i = 0; i < NoteCount; i++)
-        {
-            var template = musicNotes[Rng.Range(0, musicNotes.Length)];
-            temp = Instantiate(template, source.Transform.Position, Quaternion.Identity);
-            temp.Transform.SetParent(parent, true);
-            temp.Transform.LocalScale = NoteScale;
-            Destroy(temp, NoteLife);
-            yield return new WaitForSeconds(NoteInterval);
-        }
-    }
+    public void tap() => RadioNotes.Toggle(this, ref radio, ref cr, Pressed, musicNotes, note => temp = note);
 
     public void ChangeFrame1()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Schoolyard.Platform;
 
@@ -21,11 +20,6 @@ public class LockerRoom : Behaviour
     private const float CornerStallShift = 0.8f;
     private const float CornerStallSquashY = 0.3f;
 
-    private const int NoteCount = 50;
-    private const float NoteInterval = 0.5f;
-    private const float NoteLife = 0.5f;
-    private const float NoteSpeed = 3f;
-    private static readonly Vector3 NoteScale = new(0.5f, 0.5f, 1f);
 
     public GameObject? temp;
     public Coroutine? cr;
@@ -51,10 +45,7 @@ public class LockerRoom : Behaviour
 
     protected override void Update()
     {
-        if (temp is { IsAlive: true } note)
-        {
-            note.Transform.MoveUp(Time.DeltaTime * NoteSpeed);
-        }
+        RadioNotes.Rise(temp);
     }
 
     public void Door1() => Locker(ref isDoor1, Door1Open, Door1Close, Collider1, Collider2);
@@ -83,15 +74,8 @@ public class LockerRoom : Behaviour
     }
 
     /// <summary>Swings a locker door: opening squeezes it towards its hinge, closing undoes exactly that.</summary>
-    public void GenDoor(GameObject go, bool isDoor)
-    {
-        var sign = isDoor ? -1f : 1f;
-        var t = go.Transform;
-        var p = t.Position;
-        t.Position = new Vector3(p.X + sign * LockerShift, p.Y, p.Z);
-        var s = t.LocalScale;
-        t.LocalScale = new Vector3(s.X - sign * LockerSquashX, s.Y + sign * LockerStretchY, s.Z);
-    }
+    public void GenDoor(GameObject go, bool isDoor) =>
+        DoorSwing.Swing(go.Transform, isDoor, LockerShift, new Vector2(LockerSquashX, -LockerStretchY));
 
     public void BathDoor() => Stall(ref bathdoor, bathOpen, bathClose, StallShift, new Vector2(StallSquashX, 0));
     public void BathDoor2() => Stall(ref bathdoor2, bathOpen2, bathClose2, StallShift, new Vector2(StallSquashX, 0));
@@ -106,51 +90,12 @@ public class LockerRoom : Behaviour
     private static void Stall(ref bool open, Sprite openLook, Sprite closeLook, float shift, Vector2 squash)
     {
         var door = Pressed;
-        var closing = open;
-        var sign = closing ? -1f : 1f;
-        door.GetComponent<Image>()!.Sprite = closing ? closeLook : openLook;
-        var t = door.Transform;
-        var p = t.Position;
-        t.Position = new Vector3(p.X + sign * shift, p.Y, p.Z);
-        var s = t.LocalScale;
-        t.LocalScale = new Vector3(s.X - sign * squash.X, s.Y - sign * squash.Y, s.Z);
+        door.GetComponent<Image>()!.Sprite = open ? closeLook : openLook;
+        DoorSwing.Swing(door.Transform, open, shift, squash);
         open = !open;
     }
 
-    public void tap()
-    {
-        var button = Pressed;
-        if (radio)
-        {
-            if (cr is not null)
-            {
-                StopCoroutine(cr);
-            }
-        }
-        else
-        {
-            cr = StartCoroutine(notes(button));
-        }
-        radio = !radio;
-    }
-
-    /// <summary>
-    /// Fifty notes, one every half second, each rising from the radio for the half second it lives.
-    /// The switch stays on when the stream ends by itself, so the next press only switches it off.
-    /// </summary>
-    private IEnumerator notes(GameObject button)
-    {
-        var parent = Pressed.Transform;
-        for (var i = 0; i < NoteCount; i++)
-        {
-            var template = musicNotes[Rng.Range(0, musicNotes.Length)];
-            temp = Instantiate(template, button.Transform.Position, Quaternion.Identity);
-            temp.Transform.SetParent(parent, true);
-            temp.Transform.LocalScale = NoteScale;
-            Destroy(temp, NoteLife);
-            yield return new WaitForSeconds(NoteInterval);
-        }
-    }
+    public void tap() => RadioNotes.Toggle(this, ref radio, ref cr, Pressed, musicNotes, note => temp = note);
 
     /// <summary>Each press flips the bell: it swings, rings and sparkles until the next press stops all three.</summary>
     public void RingTheBell()

@@ -16,8 +16,6 @@ internal sealed class LockerRoomKit
     private const float ArrowSize = 84;
     /// <summary>The arrow's tip dips onto the door's frame, so it reads as pointing at that door.</summary>
     private const float ArrowOverlap = 12;
-    /// <summary>The notes show at half this size, a little larger than drawn: their glyphs fill only part of the picture.</summary>
-    private const float NoteTemplateSize = 200;
 
     private readonly Vector2 _picture;
     private readonly Transform _canvas;
@@ -153,18 +151,7 @@ internal sealed class LockerRoomKit
     {
         var click = SceneKit.Sound(null, "RadioSound", LockerRoomSounds.RadioClick);
         var radio = SceneKit.Button(Content, "Radio", "radio", At("radio", left, top), click, "Play").Bind(Room, "tap");
-        Room.musicNotes = new[] { "note1", "note2", "note3" }.Select((sprite, i) =>
-        {
-            var note = GameObject.CreateTemplate(sprite, rect: true);
-            note.RectTransform!.SizeDelta = new Vector2(NoteTemplateSize, NoteTemplateSize);
-            var image = note.AddComponent<Image>();
-            image.Sprite = SceneKit.Sprite(sprite);
-            image.RaycastTarget = false;
-            var chime = note.AddComponent<AudioSource>();
-            chime.Clip = Sounds.Get(LockerRoomSounds.Notes[i]);
-            chime.PlayOnAwake = true;
-            return note;
-        }).ToArray();
+        Room.musicNotes = RadioNotes.Templates();
         return radio;
     }
 
@@ -185,17 +172,7 @@ internal sealed class LockerRoomKit
     {
         var bell = SceneKit.Button(Content, "Bell", "corridor_bell", At("corridor_bell", left, top), Room, "RingTheBell");
         var go = bell.GameObject;
-        var sparkle = SceneKit.Particles(go.Transform, "Sparkle", Vector2.Zero, "sparkle");
-        sparkle.Loop = true;
-        sparkle.Duration = 1;
-        sparkle.RateOverTime = 14;
-        sparkle.StartLifetime = new MinMax(0.5f, 0.8f);
-        sparkle.StartSpeed = new MinMax(90, 160);
-        sparkle.StartSize = new MinMax(22, 36);
-        sparkle.StartColor = Palette.Yellow;
-        sparkle.ColorOverLifetime = new ColorGradient(Palette.Yellow, new Color(1, 1, 1, 0));
-        sparkle.Shape = ParticleShape.Circle;
-        sparkle.ShapeRadius = 70;
+        SceneKit.Sparkle(go.Transform, Vector2.Zero, 14, new MinMax(0.5f, 0.8f), new MinMax(90, 160), new MinMax(22, 36), 70);
         SceneKit.Animate(go, new AnimationClip("BellShake") { Loop = true }.AddRotation("",
             (0f, Vector3.Zero), (0.06f, new Vector3(0, 0, 4)), (0.12f, Vector3.Zero), (0.18f, new Vector3(0, 0, -4)), (0.24f, Vector3.Zero)));
         var ring = go.AddComponent<AudioSource>();

@@ -1,22 +1,170 @@
+using System.Numerics;
 using Schoolyard.Platform;
 
 namespace Schoolyard.Game;
 
-/// <summary>The scene "ClassRoom": the classroom with a chalk, a pencil and an apple for the teacher's desk.</summary>
+/// <summary>
+/// The scene "ClassRoom": the door to the lab, the wall clock, a little day-and-night clock, two picture frames, a plant,
+/// the globe on the teacher's desk with a plane that draws its trail and a slider that wipes it; the
+/// desk and the cubbies keep what is put on them.
+/// </summary>
 public static class ClassRoomScene
 {
     private const float DeskLeft = 2650;
     private const float DeskTop = 640;
+    private const float CubbyTop = 680;
+    private const float ShelfTop = 520;
+    private const float GlobeRadius = 100;
+    /// <summary>The globe's centre in its stand's picture, measured from the stand's centre (y up).</summary>
+    private static readonly Vector2 GlobeInStand = new(0, 45);
 
     public static void Build(Scene scene)
     {
         var room = RoomKit.Build("classroom_bg", Palette.WallCream);
         var manager = new GameObject("Clock").AddComponent<Clock>();
-        var top = room.Surface("classroom_table", "classroom_table", DeskLeft, DeskTop);
+        manager.GameObject.AddComponent<AudioSource>().Clip = Sounds.Get(ClassroomSounds.Tick);
+        manager.GetComponent<AudioSource>()!.Loop = true;
+        room.Walls();
+
+        WallClock(room, manager, 2560, 170);
+        SurfaceClock(room, manager, 2850, 180);
+        manager.frames = new[] { "frame_cat", "frame_fish", "frame_spaceflight", "frame_rainbow", "frame_flower" }.Select(SceneKit.Sprite).ToArray();
+        var flip = SceneKit.Sound(null, "FrameSound", ClassroomSounds.Frame);
+        Frame(room, manager, flip, "Frame1", "frame_cat", 1075, 260);
+        Frame(room, manager, flip, "Frame2", "frame_fish", 3530, 220);
+        Plant(room, manager, 1320, 590);
+        LabDoor(room, manager, 1045, 525);
+
+        var desk = room.Parking("classroom_table", "classroom_table", DeskLeft, DeskTop);
+        var cubbies = room.Parking("CubbyTop", 200, CubbyTop, 800, 40);
+        room.Parking("ShelfTop", 3460, ShelfTop, 320, 40);
+        Globe(room, 3080, desk);
+
         // Tagged as chalk, it tilts like a writing hand while carried.
-        room.Item("chalk", "chalk", 1150, tag: "chok");
-        room.Item("pencil", "pencil", DeskLeft + 350, top);
-        room.Item("apple", "apple", DeskLeft + 600, top);
+        room.Item("chalk", "chalk", 1700, tag: "chok");
+        room.Item("pencil", "pencil", DeskLeft + 110, desk);
+        room.Item("apple", "apple", DeskLeft + 300, desk);
+        room.Item("crayons", "crayon_box", 420, cubbies);
+        room.Item("storybook", "storybook", 800, cubbies);
+        room.StandItemsOnTheirFeet();
         room.Exits(manager);
+    }
+
+    /// <summary>The door to the science lab, between the windows and the blackboard, a little smaller than in the corridor.</summary>
+    private static void LabDoor(RoomKit room, Clock manager, float left, float top)
+    {
+        const float Scale = 0.88f;
+        var size = SceneKit.Sprite("exit_lab").PixelSize;
+        var open = SceneKit.Sound(null, "DoorSound", LockerRoomSounds.Exit);
+        var door = SceneKit.Button(room.Content, "ToLab", "exit_lab", RoomKit.Centre(left, top, size.X * Scale, size.Y * Scale), open, "Play");
+        door.Bind(manager, "ToLab");
+        door.Transform.LocalScale = new Vector3(Scale, Scale, 1);
+    }
+
+    private static Image Place(RoomKit room, string name, string sprite, float left, float top)
+    {
+        var size = SceneKit.Sprite(sprite).PixelSize;
+        return SceneKit.Image(room.Content, name, sprite, RoomKit.Centre(left, top, size.X, size.Y));
+    }
+
+    /// <summary>The clock face with its two hands turning about its centre; a press starts or stops it.</summary>
+    private static void WallClock(RoomKit room, Clock manager, float left, float top)
+    {
+        var face = Place(room, "WallClock", "wall_clock", left, top);
+        face.GameObject.AddComponent<Button>().Bind(manager, "Activeclock");
+        manager.HoursNeedle = Hand(face.Transform, "HoursNeedle", "clock_hour", 20f / 80, -60);
+        manager.MinuteNeedle = Hand(face.Transform, "MinuteNeedle", "clock_minute", 15f / 110, 0);
+        SceneKit.Block(face.Transform, "Cap", Palette.Outline, Vector2.Zero, new Vector2(22, 22)).RaycastTarget = false;
+    }
+
+    private static GameObject Hand(Transform face, string name, string sprite, float pivotY, float angle)
+    {
+        var hand = SceneKit.Image(face, name, sprite);
+        hand.RaycastTarget = false;
+        var rt = hand.RectTransform;
+        rt.Pivot = new Vector2(0.5f, pivotY);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.LocalEulerAngles = new Vector3(0, 0, angle);
+        return hand.GameObject;
+    }
+
+    private static void SurfaceClock(RoomKit room, Clock manager, float left, float top)
+    {
+        var chime = SceneKit.Sound(null, "ChimeSound", ClassroomSounds.Chime);
+        var clock = Place(room, "SurfaceClock", "clock_day", left, top).GameObject.AddComponent<Button>();
+        var bounce = clock.GameObject.AddComponent<PressBounce>();
+        clock.Bind(chime, "Play").Bind(bounce, "Bounce").Bind(manager, "surfaceClockf");
+        manager.surfaceClock = clock;
+        manager.clok1 = SceneKit.Sprite("clock_day");
+        manager.clok2 = SceneKit.Sprite("clock_night");
+    }
+
+    private static void Frame(RoomKit room, Clock manager, AudioSource flip, string name, string sprite, float left, float top)
+    {
+        var frame = Place(room, name, sprite, left, top).GameObject;
+        var bounce = frame.AddComponent<PressBounce>();
+        frame.AddComponent<Button>().Bind(flip, "Play").Bind(bounce, "Bounce").Bind(manager, "ChangeFrame");
+    }
+
+    /// <summary>The plant shakes its leaves from its pot's foot.</summary>
+    private static void Plant(RoomKit room, Clock manager, float left, float top)
+    {
+        var plant = Place(room, "Plant", "plant", left, top);
+        SceneKit.Pivot(plant.RectTransform, new Vector2(0.5f, 0));
+        var rustle = plant.GameObject.AddComponent<AudioSource>();
+        rustle.Clip = Sounds.Get(ClassroomSounds.Rustle);
+        SceneKit.Animate(plant.GameObject, new AnimationClip("Shake").AddRotation("",
+            (0f, Vector3.Zero), (0.1f, new Vector3(0, 0, 8)), (0.2f, new Vector3(0, 0, -7)), (0.3f, new Vector3(0, 0, 5)),
+            (0.4f, new Vector3(0, 0, -3)), (0.5f, Vector3.Zero)));
+        plant.GameObject.AddComponent<Button>().Bind(rustle, "Play").Bind(manager, "ShakePlant");
+    }
+
+    /// <summary>
+    /// The stand is the globe's button; the globe turns in its disc with a plane flying round it, whose
+    /// trail the slider in front wipes away.
+    /// </summary>
+    private static void Globe(RoomKit room, float left, float deskTop)
+    {
+        var size = SceneKit.Sprite("globe_stand").PixelSize;
+        var stand = Place(room, "GlobeStand", "globe_stand", left, deskTop - size.Y).GameObject;
+        var whirr = stand.AddComponent<AudioSource>();
+        whirr.Clip = Sounds.Get(ClassroomSounds.Globe);
+        whirr.Loop = true;
+        var globe = new GameObject("Globe", stand.Transform, rect: true);
+        globe.RectTransform!.SizeDelta = new Vector2(2 * GlobeRadius, 2 * GlobeRadius);
+        globe.RectTransform.AnchoredPosition = GlobeInStand;
+        globe.Transform.LocalEulerAngles = new Vector3(0, 0, -23.5f);
+        globe.AddComponent<GlobeRenderer>().Radius = GlobeRadius;
+
+        var plane = SceneKit.Image(globe.Transform, "Plane", "globe_plane", new Vector2(GlobeRadius + 30, 0));
+        plane.RaycastTarget = false;
+        plane.GameObject.AddComponent<FaceCamera>();
+        var trail = plane.GameObject.AddComponent<TrailRenderer>();
+        trail.Time = 4;
+        trail.StartWidth = 0.12f;
+        trail.EndWidth = 0.02f;
+        trail.StartColor = Palette.Pink;
+        trail.EndColor = Palette.Yellow with { A = 0 };
+        trail.MinVertexDistance = 0.04f;
+
+        var globeMaps = stand.AddComponent<maps>();
+        globeMaps.Globe = globe;
+        globeMaps.Tr = trail;
+        globeMaps.map = new[] { "map_earth", "map_islands", "map_sweets" }.Select(SceneKit.Sprite).ToArray();
+        stand.AddComponent<Button>().Bind(globeMaps, "changeMap");
+
+        var track = Place(room, "TrailSlider", "slider_track", left - 40, deskTop + 85);
+        var knob = SceneKit.Image(track.Transform, "Knob", "slider_knob");
+        var handleArea = SceneKit.Group(track.Transform, "HandleArea", Vector2.Zero, track.RectTransform.SizeDelta - new Vector2(120, 0));
+        knob.Transform.SetParent(handleArea, keepWorld: false);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.HandleRect = knob.RectTransform;
+        // The handle spans its area's height; this keeps it round.
+        knob.RectTransform.SizeDelta = new Vector2(120, 120 - track.RectTransform.SizeDelta.Y);
+        var wipe = SceneKit.Sound(track.Transform, "WipeSound", ClassroomSounds.Wipe);
+        slider.OnValueChanged.Bind(globeMaps, "OnValueChange");
+        // The trail lies where the plane flew on screen; panning the room would drag it into a streak.
+        room.Scroll.OnValueChanged.Bind(globeMaps, "OnValueChange");
+        slider.OnValueChanged.Bind(wipe.GameObject.AddComponent<SoundOnce>(), "Play");
     }
 }

@@ -79,7 +79,10 @@ public static class LabScene
         {
             button.Bind(sound, "Play");
         }
-        button.Bind(button.GameObject.AddComponent<PressBounce>(), "Bounce");
+        var bounce = button.GameObject.AddComponent<PressBounce>();
+        bounce.Amount = 0.1f;
+        bounce.Seconds = 0.3f;
+        button.Bind(bounce, "Bounce");
         return button.Bind(target, operation);
     }
 
@@ -264,18 +267,7 @@ public static class LabScene
     {
         var click = SceneKit.Sound(null, "RadioSound", LockerRoomSounds.RadioClick);
         Toy(content, "Radio", "radio", At("radio", 1340, 490), click, manager, "tap");
-        manager.musicNotes = new[] { "note1", "note2", "note3" }.Select((sprite, i) =>
-        {
-            var note = GameObject.CreateTemplate(sprite, rect: true);
-            note.RectTransform!.SizeDelta = new Vector2(200, 200);
-            var image = note.AddComponent<Image>();
-            image.Sprite = SceneKit.Sprite(sprite);
-            image.RaycastTarget = false;
-            var chime = note.AddComponent<AudioSource>();
-            chime.Clip = Sounds.Get(LockerRoomSounds.Notes[i]);
-            chime.PlayOnAwake = true;
-            return note;
-        }).ToArray();
+        manager.musicNotes = RadioNotes.Templates();
     }
 
     private static void Frames(Transform content, LabManager manager)

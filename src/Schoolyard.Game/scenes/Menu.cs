@@ -42,7 +42,7 @@ public static class MenuScene
         // The doorway lies behind the door: covered while the door is shut, pressable beside the open leaf.
         SceneKit.Button(front, "Doorway", "door_open", DoorAt, pop, "Play", size: DoorSize)
             .Bind(menu, "Locker1")
-            .Bind(toSchool, "Ontaptochangescene", BuildList.LockerRoomIndex);
+            .Bind(LoadingKit.Build(camera), "Enter");
         var door = SceneKit.Button(front, "Door", "door_close", DoorAt, doorSound, "Play", size: DoorSize).Bind(menu, "Door");
         SceneKit.Pivot(door.GetComponent<Image>()!.RectTransform, new Vector2(0, 0.5f));
         menu.door = door;
@@ -83,14 +83,124 @@ public static class MenuScene
         SceneKit.Button(exitCard, "No", "close", new Vector2(170, -230), pop, "Play").Bind(keys, "ClosePanel");
         keys.ExistPanel = exit;
 
-        var (rate, rateCard) = Panel(canvas, "RateUs", "Do you like the game?");
+        var rate = RatingPanel(canvas, "RateUs", pop);
+        keys.RateUs = rate.GameObject;
+
+        // Every second menu start after the second in a run offers the same panel again.
+        var rhythm = new GameObject("RateUsRhythm").AddComponent<RateUs>();
+        rhythm.oth = rate.GameObject;
+
+        var (popup, popupCard) = Panel(canvas, "RatePopup", "Do you like the game?");
+        SceneKit.Image(popupCard, "Picture", "star", new Vector2(0, 60), new Vector2(220, 220)).RaycastTarget = false;
+        // On an object of its own: the popup starts hidden, and the handler must start with the menu.
+        var handler = new GameObject("RatePopupHandler").AddComponent<PopupHandler_Vesk>();
+        handler.rateUsPopUp = popup;
+        SceneKit.Button(popupCard, "RateInStore", "accept", new Vector2(-170, -230), pop, "Play").Bind(handler, "RateUs");
+        SceneKit.Button(popupCard, "NotNow", "close", new Vector2(170, -230), pop, "Play");
+        popupCard.Find("NotNow")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => popup.SetActive(false));
+        popupCard.Find("RateInStore")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => popup.SetActive(false));
+        BuildCorner(canvas, pop);
+        BuildPromotion(canvas, pop);
+    }
+
+    /// <summary>
+    /// The cross-promotion card: hidden until a promoted app's picture is cached, then a framed picture
+    /// plainly marked as an advert, set apart from the school so it never reads as a toy.
+    /// </summary>
+    private static void BuildPromotion(Transform canvas, AudioSource pop)
+    {
+        var holder = SceneKit.Group(canvas, "CrossPromotion", new Vector2(700, -40), new Vector2(300, 380));
+        var card = holder.GameObject.AddComponent<SelfCrossPromotionHandler>();
+        var frame = SceneKit.Block(holder, "PromoImage", Palette.White, new Vector2(0, -10), new Vector2(260, 260));
+        var label = SceneKit.Block(frame.Transform, "AdLabel", Palette.Outline, new Vector2(0, 160), new Vector2(280, 50));
+        label.RaycastTarget = false;
+        SceneKit.Text(label.Transform, "Text", "Advert: our other apps", Vector2.Zero, new Vector2(270, 44), 28f, Palette.White);
+        card.PromoImage = frame;
+        card.PlayBtn = frame.GameObject.AddComponent<Button>().Bind(pop, "Play");
+        card.OkBtn = SceneKit.Button(frame.Transform, "PromoGet", "accept", new Vector2(0, -200), pop, "Play", size: new Vector2(120, 120));
+    }
+
+    /// <summary>
+    /// The rating panel: five pale stars to press (each lights the stars up to it and leads to the
+    /// store through the gate), a thank-you and a hidden suggestion box, and a close button.
+    /// </summary>
+    private static rate_panel_script RatingPanel(Transform canvas, string name, AudioSource pop)
+    {
+        var (root, card) = Panel(canvas, name, "Do you like the game?");
+        var panel = root.AddComponent<rate_panel_script>();
+        panel.MainPanel = card.GameObject;
+        var lit = new GameObject[5];
+        var buttons = new Button[5];
         for (var i = 0; i < 5; i++)
         {
-            SceneKit.Image(rateCard, "Star" + i, "star", new Vector2(-320 + i * 160, 40), new Vector2(130, 130)).RaycastTarget = false;
+            var at = new Vector2(-360 + i * 180, 40);
+            buttons[i] = SceneKit.Button(card, "Star" + i, "star_unlit", at, pop, "Play", size: new Vector2(150, 150)).Bind(panel, "StarClick", i);
+            var on = SceneKit.Image(buttons[i].Transform, "Lit", "star", Vector2.Zero, new Vector2(150, 150));
+            on.RaycastTarget = false;
+            on.GameObject.SetActive(false);
+            lit[i] = on.GameObject;
         }
-        SceneKit.Button(rateCard, "Rate", "accept", new Vector2(-170, -230), pop, "Play").Bind(keys, "RateUsLink").Bind(keys, "ClosePanel");
-        SceneKit.Button(rateCard, "Later", "close", new Vector2(170, -230), pop, "Play").Bind(keys, "ClosePanel");
-        keys.RateUs = rate;
+        panel.All_StarsBtn = buttons;
+        panel.SelectedStars_Img = lit;
+        var thanks = SceneKit.Text(card, "ThankYou", "Thank you!", new Vector2(0, -160), new Vector2(900, 160), 110f, Palette.Purple);
+        thanks.Bold = true;
+        thanks.Transform.LocalScale = Vector3.Zero;
+        thanks.GameObject.SetActive(false);
+        panel.ThankYou_Text = thanks.GameObject;
+        var box = SceneKit.Group(card, "SuggestionBox", new Vector2(0, -150), new Vector2(800, 200));
+        SceneKit.Text(box, "Label", "Tell us what to make better", Vector2.Zero, new Vector2(800, 100), 44f);
+        box.GameObject.SetActive(false);
+        panel.SuggestionBox = box.GameObject;
+        SceneKit.Button(card, "CloseRating", "close", new Vector2(540, 330), pop, "Play").Bind(panel, "CrossRAteUSClick");
+        return panel;
+    }
+
+    /// <summary>The small grown-ups button and the corner it opens through the gate.</summary>
+    private static void BuildCorner(Transform canvas, AudioSource pop)
+    {
+        var root = SceneKit.Group(canvas, "GrownUpsCorner");
+        var corner = root.GameObject.AddComponent<GrownUpsCorner>();
+        SceneKit.Button(canvas, "GrownUps", "grownups", new Vector2(-830, 430), pop, "Play").Bind(corner, "Open");
+
+        var panel = SceneKit.Group(root, "CornerPanel");
+        SceneKit.Stretch(SceneKit.Block(panel, "Dim", Palette.Dim, Vector2.Zero, Vector2.Zero).RectTransform);
+        var card = SceneKit.Image(panel, "Card", "panel").Transform;
+        SceneKit.Text(card, "Title", "Grown-ups corner", new Vector2(0, 326), new Vector2(900, 110), 60f, Palette.White).Bold = true;
+        SceneKit.Button(card, "CloseCorner", "close", new Vector2(540, 330), pop, "Play").Bind(corner, "Close");
+        (string Label, string Method, float Y)[] rows = [("Music", "Music", 150), ("Sounds", "Sound", 10), ("Reminders", "Reminders", -130)];
+        var switches = new Image[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var (label, method, y) = rows[i];
+            var row = SceneKit.Image(card, label + "Row", "toggle_row", new Vector2(0, y), new Vector2(900, 120));
+            row.RaycastTarget = false;
+            var text = SceneKit.Text(row.Transform, "Label", label, new Vector2(-150, 0), new Vector2(500, 100), 52f);
+            text.Alignment = TextAnchor.MiddleLeft;
+            var button = SceneKit.Button(row.Transform, label + "Switch", "switch_on", new Vector2(300, 0), pop, "Play", size: new Vector2(200, 100)).Bind(corner, method);
+            switches[i] = button.GetComponent<Image>()!;
+        }
+        corner.MusicSwitch = switches[0];
+        corner.SoundSwitch = switches[1];
+        corner.RemindersSwitch = switches[2];
+        corner.On = SceneKit.Sprite("switch_on");
+        corner.Off = SceneKit.Sprite("switch_off");
+
+        var policy = SceneKit.Image(card, "Policy", "link_button", new Vector2(-240, -285));
+        SceneKit.Text(policy.Transform, "Label", "Privacy policy", Vector2.Zero, new Vector2(420, 100), 44f, Palette.Purple);
+        policy.GameObject.AddComponent<Button>().Bind(pop, "Play").Bind(corner, "PrivacyPolicy");
+        var reset = SceneKit.Image(card, "ResetProgress", "link_button", new Vector2(240, -285));
+        SceneKit.Text(reset.Transform, "Label", "Reset progress", Vector2.Zero, new Vector2(420, 100), 44f, Palette.Red);
+        reset.GameObject.AddComponent<Button>().Bind(pop, "Play").Bind(corner, "AskReset");
+
+        var confirm = SceneKit.Group(card, "ConfirmReset");
+        SceneKit.Stretch(SceneKit.Block(confirm, "Cover", new Color(0.18f, 0.16f, 0.2f, 0.94f), Vector2.Zero, Vector2.Zero).RectTransform);
+        SceneKit.Text(confirm, "Question", "Forget all stars and achievements?", new Vector2(0, 120), new Vector2(1100, 120), 56f, Palette.White).Bold = true;
+        SceneKit.Button(confirm, "ResetYes", "accept", new Vector2(-170, -120), pop, "Play").Bind(corner, "ConfirmResetProgress");
+        SceneKit.Button(confirm, "ResetNo", "close", new Vector2(170, -120), pop, "Play").Bind(corner, "CancelReset");
+        confirm.GameObject.SetActive(false);
+        corner.ConfirmReset = confirm.GameObject;
+        corner.Panel = panel.GameObject;
+        panel.GameObject.SetActive(false);
     }
 
     /// <summary>A hidden panel over a dimmed screen, with a question at its top; returns it and the card to put buttons on.</summary>

@@ -8,7 +8,7 @@ namespace Schoolyard.Game;
 /// with its container and sounds, a floor that catches dropped items, and the home and back buttons in
 /// the bottom corners. Room positions are given as in the background picture: top-left corner, y down.
 /// </summary>
-internal sealed class RoomKit
+internal sealed partial class RoomKit
 {
     /// <summary>Every room picture is this big; its painted floor starts at <see cref="FloorLine"/>.</summary>
     public static readonly Vector2 RoomSize = new(3840, 1080);
@@ -97,6 +97,7 @@ internal sealed class RoomKit
         var backButton = SceneKit.Button(Canvas, "Back", "back", Vector2.Zero, manager, back);
         Corner(home.GameObject.RectTransform!, new Vector2(0, 0));
         Corner(backButton.GameObject.RectTransform!, new Vector2(1, 0));
+        PhotoButtons(home, backButton);
         return (home, backButton);
     }
 

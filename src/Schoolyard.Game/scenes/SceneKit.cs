@@ -180,6 +180,26 @@ public static class SceneKit
         return particles;
     }
 
+    /// <summary>
+    /// Yellow twinkles that fade out as they fly from a circle of <paramref name="radius"/>, looping once
+    /// played: what marks a toy that is on or a place that holds something.
+    /// </summary>
+    public static ParticleSystem Sparkle(Transform parent, Vector2 position, float rate, MinMax lifetime, MinMax speed, MinMax size, float radius)
+    {
+        var sparkle = Particles(parent, "Sparkle", position, "sparkle");
+        sparkle.Loop = true;
+        sparkle.Duration = 1;
+        sparkle.RateOverTime = rate;
+        sparkle.StartLifetime = lifetime;
+        sparkle.StartSpeed = speed;
+        sparkle.StartSize = size;
+        sparkle.StartColor = Palette.Yellow;
+        sparkle.ColorOverLifetime = new ColorGradient(Palette.Yellow, new Color(1, 1, 1, 0));
+        sparkle.Shape = ParticleShape.Circle;
+        sparkle.ShapeRadius = radius;
+        return sparkle;
+    }
+
     /// <summary>An animation player on <paramref name="go"/> with its clips; the first is the default.</summary>
     public static Animation Animate(GameObject go, params AnimationClip[] clips)
     {

@@ -83,6 +83,7 @@ public static class SplashScene
         popups.GameObject.AddComponent<Dont_Destroy1>().cam = camera;
         SceneKit.Sound(popups.Transform, "click_s", ShellSounds.ButtonPop);
         AchievementsSetup.Build(overlay.Transform);
+        ReminderKit.Build();
 
         BuildMusic();
     }
@@ -97,7 +98,9 @@ public static class SplashScene
         source.Loop = true;
         source.PlayOnAwake = true;
         source.Volume = MusicVolume;
+        source.Bus = AudioBus.Music;
         music.AddComponent<BgSoundScript>();
+        music.AddComponent<SoundSwitches>();
         return music;
     }
 }

@@ -11,6 +11,11 @@ public class MainMenuButtons_Vesk : Behaviour
 
     protected override void Update()
     {
+        // A panel that closed itself (the rating panel after its thanks) leaves nothing showing.
+        if (ispanel && !RateUs.ActiveSelf && !ExistPanel.ActiveSelf)
+        {
+            ispanel = false;
+        }
         if (!Input.GetKeyUp(KeyCode.Escape))
         {
             return;
@@ -47,9 +52,9 @@ public class MainMenuButtons_Vesk : Behaviour
 
     public void ExitApplication() => Engine.Services.Device.Quit();
 
-    public void MoreGames() => Engine.Services.Device.OpenUrl(AssignAdIds_Vesk.instance!.moreGames);
+    public void MoreGames() => GrownUpsGate.OpenLink(AssignAdIds_Vesk.instance!.moreGames);
 
-    public void RateUsLink() => Engine.Services.Device.OpenUrl(AssignAdIds_Vesk.instance!.rates_us);
+    public void RateUsLink() => GrownUpsGate.OpenLink(AssignAdIds_Vesk.instance!.rates_us);
 
-    public void PrivacyPolicyLink() => Engine.Services.Device.OpenUrl(AssignAdIds_Vesk.instance!.privacypolicy);
+    public void PrivacyPolicyLink() => GrownUpsGate.OpenLink(AssignAdIds_Vesk.instance!.privacypolicy);
 }

@@ -39,7 +39,7 @@ public class PrivacyPanel_Vesk : Behaviour
         PPPanel.SetActive(false);
     }
 
-    public void VisitWebsite() => Engine.Services.Device.OpenUrl(AssignAdIds_Vesk.instance!.privacypolicy);
+    public void VisitWebsite() => GrownUpsGate.OpenLink(AssignAdIds_Vesk.instance!.privacypolicy);
 
     private void SetSwitch(bool on)
     {

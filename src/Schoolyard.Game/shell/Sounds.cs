@@ -21,7 +21,10 @@ public static class Sounds
         ArtSounds.All(),
         BathSounds.All(),
         LabSounds.All(),
-    }.SelectMany(recipes => recipes);
+        CafeSounds.All(),
+        GroundSounds.All(),
+        ClassroomSounds.All(),
+    }.SelectMany(recipes => recipes).Concat(PhotoSounds.All());
 
     public static bool Contains(string name) => Bank.Value.Contains(name);
 

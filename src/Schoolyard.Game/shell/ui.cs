@@ -87,7 +87,7 @@ public class ui : Behaviour
         GameObject.Find("AB")!.Transform.LocalScale = Vector3.Zero;
     }
 
-    public void PrivacyPolicy() => Engine.Services.Device.OpenUrl(PrivacyPolicyLink);
+    public void PrivacyPolicy() => GrownUpsGate.OpenLink(PrivacyPolicyLink);
 
-    public void more() => Engine.Services.Device.OpenUrl(MoreGamesLink);
+    public void more() => GrownUpsGate.OpenLink(MoreGamesLink);
 }

@@ -33,6 +33,9 @@ public sealed class AudioSource : Behaviour
 
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>The part of the mix this source plays into; read when a sound starts.</summary>
+    public AudioBus Bus { get; set; }
+
     public bool Loop
     {
         get => _loop;

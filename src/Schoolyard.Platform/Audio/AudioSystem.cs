@@ -14,6 +14,7 @@ public sealed class AudioSystem
     private readonly Stack<Voice> _pool = new();
     private IAudioBackend _backend = NullAudioBackend.Instance;
     private float _masterVolume = 1f;
+    private int _maxCopies = 3;
     private int _nextVoice = 1;
     private int _lastUpdatedFrame = -1;
     private bool _updating;
@@ -46,6 +47,16 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>
+    /// How many copies of one clip sound at once (at least 1). A start beyond it ends the oldest copy,
+    /// one that does not loop if there is one, so a button pressed over and over stays one clear sound.
+    /// </summary>
+    public int MaxCopiesPerClip
+    {
+        get => _maxCopies;
+        set => _maxCopies = Math.Max(1, value);
+    }
+
     /// <summary>Sounds playing now (paused ones not counted).</summary>
     public int PlayingCount
     {
@@ -65,6 +76,7 @@ public sealed class AudioSystem
 
     internal Voice Start(AudioSource source, AudioClip clip, bool loop, float volumeScale, bool oneShot, float startSeconds)
     {
+        LimitCopies(clip);
         var v = _pool.Count > 0 ? _pool.Pop() : new Voice();
         v.Id = _nextVoice++;
         v.Active = true;
@@ -77,8 +89,38 @@ public sealed class AudioSystem
         v.Position = Math.Clamp(startSeconds, 0, clip.Length);
         v.SkipFirstDelta = !_updating && _lastUpdatedFrame != _engine.Time.FrameCount;
         _voices.Add(v);
-        _backend.Play(v.Id, clip, loop, VolumeOf(v), source.Pitch, (float)v.Position);
+        _backend.Play(v.Id, clip, loop, VolumeOf(v), source.Pitch, (float)v.Position, source.Bus);
         return v;
+    }
+
+    private void LimitCopies(AudioClip clip)
+    {
+        while (true)
+        {
+            Voice? oldest = null, oldestLoop = null;
+            var copies = 0;
+            // Voices are kept in the order they started.
+            foreach (var v in _voices)
+            {
+                if (v.Active && !v.Paused && ReferenceEquals(v.Clip, clip))
+                {
+                    copies++;
+                    if (v.Loop)
+                    {
+                        oldestLoop ??= v;
+                    }
+                    else
+                    {
+                        oldest ??= v;
+                    }
+                }
+            }
+            if (copies < _maxCopies)
+            {
+                return;
+            }
+            End(oldest ?? oldestLoop!);
+        }
     }
 
     internal void End(Voice v)

@@ -9,6 +9,10 @@ namespace Schoolyard.Platform;
 public interface IAudioBackend
 {
     void Play(int voice, AudioClip clip, bool loop, float volume, float pitch, float startSeconds);
+
+    /// <summary>Starts a voice on a bus of the mix; a backend without buses plays it as any other.</summary>
+    void Play(int voice, AudioClip clip, bool loop, float volume, float pitch, float startSeconds, AudioBus bus) =>
+        Play(voice, clip, loop, volume, pitch, startSeconds);
     void Stop(int voice);
     void Pause(int voice);
     void Resume(int voice);

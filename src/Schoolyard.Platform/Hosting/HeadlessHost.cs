@@ -5,7 +5,9 @@ namespace Schoolyard.Platform;
 /// <summary>
 /// Runs an engine without a window on a fixed simulated clock: every frame is exactly 1/60 s of game
 /// and real time; physics steps at 1/50 s. Tests and scenario files drive it, injecting input the way
-/// a window host reports it (screen positions are design-frame pixels, origin bottom left).
+/// a window host reports it (screen positions are design-frame pixels, origin bottom left). Its sound
+/// goes through a <see cref="AudioMixer"/> that mixes each frame's 1/60 s as the frame ends, into the
+/// <see cref="Sound"/> monitor that scenarios listen to.
 /// </summary>
 public sealed class HeadlessHost : IScenarioHost
 {
@@ -19,8 +21,16 @@ public sealed class HeadlessHost : IScenarioHost
         _services = services ?? Services.InMemory();
         Log = logger ?? new Logger();
         Game = game;
+        Mixer.Listener = Sound;
         Engine = new Engine(_services, Log);
+        Engine.Audio.Backend = Mixer;
     }
+
+    /// <summary>The mix of every engine this host runs.</summary>
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>What the mix sounded like, for scenarios.</summary>
+    public SoundMonitor Sound { get; } = new();
 
     /// <summary>The engine now running; <see cref="Launch"/> makes a new one.</summary>
     public Engine Engine { get; private set; }
@@ -47,7 +57,9 @@ public sealed class HeadlessHost : IScenarioHost
     {
         var game = Game ?? throw new ScenarioException("this host was given no game to launch");
         // Services stay: they stand for the data folder, which outlives a launch.
+        Mixer.StopAll();
         Engine = new Engine(_services, Log);
+        Engine.Audio.Backend = Mixer;
         GameStarter.Start(game, Engine);
     }
 
@@ -67,15 +79,19 @@ public sealed class HeadlessHost : IScenarioHost
         Frames(1);
     }
 
-    /// <summary>Runs one frame.</summary>
-    public void Step() => Engine.Step(FrameSeconds);
+    /// <summary>Runs one frame and mixes its sound.</summary>
+    public void Step()
+    {
+        Engine.Step(FrameSeconds);
+        Mixer.Advance(FrameSeconds);
+    }
 
     /// <summary>Runs frames; stops early once the game asked to quit.</summary>
     public void Frames(int count)
     {
         for (var i = 0; i < count && !Engine.QuitRequested; i++)
         {
-            Engine.Step(FrameSeconds);
+            Step();
         }
     }
 

@@ -209,6 +209,7 @@ internal static partial class ScenarioBuiltIns
         RegisterInput();
         RegisterServices();
         RegisterPresentation();
+        RegisterSound();
     }
 
     /// <summary>Pointer, touch and key steps.</summary>
@@ -219,6 +220,9 @@ internal static partial class ScenarioBuiltIns
 
     /// <summary>Expectations on what is shown and heard (texts, sprites, sounds).</summary>
     static partial void RegisterPresentation();
+
+    /// <summary>Recording and hearing the mix.</summary>
+    static partial void RegisterSound();
 
     private static void Step(string name, Func<ScenarioArgs, ScenarioAction> compile) => ScenarioVocabulary.AddStep(name, compile, builtIn: true);
 

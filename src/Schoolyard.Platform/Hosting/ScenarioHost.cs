@@ -19,4 +19,7 @@ public interface IScenarioHost
 
     /// <summary>Saves a picture of the last drawn frame to <paramref name="path"/>; false when the host draws nothing.</summary>
     bool Capture(string path);
+
+    /// <summary>What the host's mix sounded like; null for a host that mixes no sound.</summary>
+    SoundMonitor? Sound => null;
 }

@@ -119,6 +119,11 @@ public sealed class ScenarioRunner
                 }
                 _step = Scenario.Steps[_next++];
                 _context.Step = _step;
+                if (!_step.IsExpectation)
+                {
+                    // Sound expectations hear the last step that let time pass, not each other.
+                    Host.Sound?.MarkStep();
+                }
             }
             bool more;
             try

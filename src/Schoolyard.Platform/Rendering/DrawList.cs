@@ -49,6 +49,8 @@ public struct DrawItem
     public Vector2 Size;
     /// <summary>Screen rectangle that clips the item (the intersection of the masks above it), or null when unclipped.</summary>
     public Rect? Clip;
+    /// <summary>Whether the frame's sprite masks (<see cref="DrawList.Masks"/>) cut this item.</summary>
+    public SpriteMaskInteraction MaskInteraction;
 
     /// <summary>Image only: true when only the part given by the fill fields is drawn (see <see cref="GetFillPolygon"/>).</summary>
     public bool Filled;
@@ -153,6 +155,8 @@ public sealed class DrawList
 {
     private DrawItem[] _items = new DrawItem[256];
     private StripVertex[] _vertices = new StripVertex[256];
+    private DrawMask[] _masks = new DrawMask[16];
+    private int _maskCount;
     private int _count;
     private int _vertexCount;
 
@@ -169,6 +173,12 @@ public sealed class DrawList
             return ref _items[index];
         }
     }
+
+    /// <summary>
+    /// The sprite masks of the frame, in hierarchy order. They draw nothing: every item whose
+    /// <see cref="DrawItem.MaskInteraction"/> is not none is cut by all of them together.
+    /// </summary>
+    public ReadOnlySpan<DrawMask> Masks => new(_masks, 0, _maskCount);
 
     /// <summary>The vertices of every trail strip of the frame.</summary>
     public ReadOnlySpan<StripVertex> StripVertices => new(_vertices, 0, _vertexCount);
@@ -213,7 +223,9 @@ public sealed class DrawList
     {
         // Drop references so destroyed components and sprites are not kept alive by the buffer.
         Array.Clear(_items, 0, _count);
+        Array.Clear(_masks, 0, _maskCount);
         _count = 0;
+        _maskCount = 0;
         _vertexCount = 0;
     }
 
@@ -226,6 +238,15 @@ public sealed class DrawList
         ref var item = ref _items[_count++];
         item = default;
         return ref item;
+    }
+
+    internal void AddMask(in DrawMask mask)
+    {
+        if (_maskCount == _masks.Length)
+        {
+            Array.Resize(ref _masks, _masks.Length * 2);
+        }
+        _masks[_maskCount++] = mask;
     }
 
     /// <summary>Drops the item just added (it turned out to be invisible).</summary>

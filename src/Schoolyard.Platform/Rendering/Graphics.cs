@@ -62,6 +62,9 @@ public abstract class Graphic : Behaviour, IHasColor
     /// <summary>Whether pointer hits find this element (see <see cref="RenderSystem.RaycastUi"/>).</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Whether the frame's sprite masks cut this element (a cut-away part takes no pointer hits either).</summary>
+    public SpriteMaskInteraction MaskInteraction { get; set; }
+
     public RectTransform RectTransform =>
         Transform as RectTransform ?? throw new InvalidOperationException($"{GameObject.Path}: an interface element needs a rect transform");
 
@@ -108,6 +111,7 @@ public abstract class Graphic : Behaviour, IHasColor
         item.Transform = QuadToScreen;
         item.Size = rt.Size;
         item.Clip = clip;
+        item.MaskInteraction = MaskInteraction;
         if (!Fill(ref item))
         {
             ctx.List.RemoveLast();

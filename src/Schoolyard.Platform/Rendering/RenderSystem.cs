@@ -24,6 +24,7 @@ public sealed class RenderSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _simulated = new();
     private readonly List<Renderer> _renderers = new();
+    private readonly List<SpriteMask> _masks = new();
     private readonly List<Canvas> _rootCanvases = new();
     private readonly List<WorldEntry> _world = new();
     private readonly List<Canvas> _cameraCanvases = new();
@@ -105,6 +106,18 @@ public sealed class RenderSystem
         _hierarchyDirty = true;
     }
 
+    internal void AddMask(SpriteMask m)
+    {
+        _masks.Add(m);
+        _hierarchyDirty = true;
+    }
+
+    internal void RemoveMask(SpriteMask m)
+    {
+        _masks.Remove(m);
+        _hierarchyDirty = true;
+    }
+
     internal void AddUiPart(Component c) => _hierarchyDirty = true;
     internal void RemoveUiPart(Component c) => _hierarchyDirty = true;
 
@@ -163,6 +176,10 @@ public sealed class RenderSystem
             list.BackgroundColor = Color.Black;
         }
 
+        if (ctx.HasCamera)
+        {
+            EmitMasks(ctx);
+        }
         for (var i = 0; i < _world.Count; i++)
         {
             var e = _world[i];
@@ -250,6 +267,38 @@ public sealed class RenderSystem
         }
     }
 
+    private void EmitMasks(RenderContext ctx)
+    {
+        for (var i = 0; i < _masks.Count; i++)
+        {
+            var m = _masks[i];
+            if (m.IsActiveAndEnabled && m.QuadToWorld() is { } quad)
+            {
+                ctx.List.AddMask(new DrawMask { Source = m, Sprite = m.Sprite!, Transform = quad * ctx.WorldToScreen });
+            }
+        }
+    }
+
+    /// <summary>Whether an element with that interaction shows at a screen point under the live masks.</summary>
+    private bool ShowsThroughMasks(SpriteMaskInteraction interaction, Vector2 screenPoint)
+    {
+        if (interaction == SpriteMaskInteraction.None || MainCamera is not { } cam)
+        {
+            return true;
+        }
+        var covered = false;
+        var toScreen = cam.WorldToScreenMatrix;
+        for (var i = 0; i < _masks.Count && !covered; i++)
+        {
+            var m = _masks[i];
+            if (m.IsActiveAndEnabled && m.QuadToWorld() is { } quad)
+            {
+                covered = new DrawMask { Source = m, Sprite = m.Sprite!, Transform = quad * toScreen }.Covers(screenPoint);
+            }
+        }
+        return interaction == SpriteMaskInteraction.VisibleInsideMask ? covered : !covered;
+    }
+
     private static void DrawInline(Renderer r, RenderContext ctx)
     {
         if (ctx.HasCamera && r.IsActiveAndEnabled)
@@ -284,7 +333,8 @@ public sealed class RenderSystem
     /// <summary>
     /// Fills <paramref name="hits"/> with the interface elements under a screen point, topmost first:
     /// only raycast targets that are active and enabled, on an active, enabled canvas, inside every
-    /// mask above them and not under a canvas group that lets pointers through. Canvases are taken in
+    /// mask above them, not cut away there by a sprite mask and not under a canvas group that lets
+    /// pointers through. Canvases are taken in
     /// draw order, top first.
     /// </summary>
     public void RaycastUi(Vector2 screenPoint, List<Graphic> hits)
@@ -325,7 +375,8 @@ public sealed class RenderSystem
                 }
                 if (!CanvasGroup.RaycastsAllowed(g.Group)
                     || !RectTransformUtility.RectangleContainsScreenPoint(rt, screenPoint, cam)
-                    || (g.MaskAbove is { } mask && !mask.Passes(screenPoint, cam)))
+                    || (g.MaskAbove is { } mask && !mask.Passes(screenPoint, cam))
+                    || !ShowsThroughMasks(g.MaskInteraction, screenPoint))
                 {
                     continue;
                 }

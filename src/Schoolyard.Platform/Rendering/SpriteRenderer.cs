@@ -35,6 +35,9 @@ public sealed class SpriteRenderer : Renderer, IHasColor, IHasSprite<Sprite>
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Whether the frame's sprite masks cut this sprite.</summary>
+    public SpriteMaskInteraction MaskInteraction { get; set; }
+
     /// <summary>Mirrors the picture left to right around its pivot.</summary>
     public bool FlipX
     {
@@ -113,6 +116,7 @@ public sealed class SpriteRenderer : Renderer, IHasColor, IHasSprite<Sprite>
         item.Color = Color;
         item.Transform = _screen;
         item.Size = _sprite.WorldSize;
+        item.MaskInteraction = MaskInteraction;
     }
 
     protected internal override void OnCloned(Component source, CloneMap map)

@@ -193,6 +193,29 @@ public sealed class DesktopDevice : IDevice, IEngineAttached
         SaveNotifications();
     }
 
+    /// <summary>
+    /// Takes the notifications that are due, oldest first, off the record, for a host that can show
+    /// them now (the rest stay recorded in <see cref="NotificationsFileName"/>).
+    /// </summary>
+    public IReadOnlyList<ScheduledNotification> TakeDue()
+    {
+        var now = _utcNow();
+        var due = _notifications.Where(n => n.Due <= now).OrderBy(n => n.Due).ToList();
+        if (due.Count > 0)
+        {
+            _notifications.RemoveAll(n => n.Due <= now);
+            SaveNotifications();
+        }
+        return due;
+    }
+
+    /// <summary>Records again notifications taken with <see cref="TakeDue"/> that could not be shown.</summary>
+    public void PutBack(IEnumerable<ScheduledNotification> notifications)
+    {
+        _notifications.InsertRange(0, notifications);
+        SaveNotifications();
+    }
+
     public void Toast(string text)
     {
         var now = Now();

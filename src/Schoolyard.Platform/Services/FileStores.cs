@@ -79,6 +79,19 @@ public sealed class DiskFileStore : IFileStore
     public void CreateFolder(string relativePath) => Directory.CreateDirectory(FullPath(relativePath));
 
     public void WriteAllBytes(string relativePath, byte[] data) => AtomicFile.Write(FullPath(relativePath), data);
+
+    public IReadOnlyList<string> ListFiles(string relativeFolder)
+    {
+        var folder = FullPath(relativeFolder);
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+        // Half-written files of AtomicFile start with a dot and are not the folder's files yet.
+        var names = Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>().Where(n => !n.StartsWith('.')).ToList();
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
 }
 
 internal static class AtomicFile
@@ -149,6 +162,15 @@ public sealed class MemoryFileStore : IFileStore
     public void WriteAllText(string relativePath, string text) => WriteAllBytes(relativePath, System.Text.Encoding.UTF8.GetBytes(text));
     public void Delete(string relativePath) => _files.Remove(DataPaths.Normalize(relativePath));
     public void CreateFolder(string relativePath) => AddFolders(DataPaths.Normalize(relativePath), includeLast: true);
+
+    public IReadOnlyList<string> ListFiles(string relativeFolder)
+    {
+        var prefix = DataPaths.Normalize(relativeFolder) + "/";
+        var names = _files.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0)
+            .Select(k => k[prefix.Length..]).ToList();
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
 
     private void AddFolders(string key, bool includeLast)
     {

@@ -44,6 +44,8 @@ public interface IFileStore
     void WriteAllText(string relativePath, string text);
     void Delete(string relativePath);
     void CreateFolder(string relativePath);
+    /// <summary>The names of the files directly in a folder, in ordinal order; none when the folder is missing.</summary>
+    IReadOnlyList<string> ListFiles(string relativeFolder);
 }
 
 /// <summary>An image in memory: 8-bit RGBA rows, top row first.</summary>

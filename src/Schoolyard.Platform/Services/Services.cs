@@ -32,7 +32,7 @@ public sealed class Services : IDisposable
         IDevice? device = null,
         IAnalytics? analytics = null)
     {
-        return new Services
+        var services = new Services
         {
             Settings = settings ?? new MemoryStoredSettings(),
             Remote = remote ?? new MemoryRemoteSettings(),
@@ -42,6 +42,8 @@ public sealed class Services : IDisposable
             Device = device ?? new MemoryDevice(),
             Analytics = analytics ?? new MemoryAnalytics(),
         };
+        services.Add<IScreenCapture>(new StandInScreenCapture());
+        return services;
     }
 
 
@@ -93,6 +95,8 @@ public sealed class Services : IDisposable
             Analytics = analytics,
         };
         services._owned.AddRange(owned);
+        // A window host replaces this with its own capture of the drawn frame.
+        services.Add<IScreenCapture>(new StandInScreenCapture());
         return services;
     }
 

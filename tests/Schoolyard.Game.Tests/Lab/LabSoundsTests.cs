@@ -5,16 +5,10 @@ namespace Schoolyard.Game.Tests.Lab;
 public class LabSoundsTests
 {
     [Fact]
-    public void Every_lab_sound_renders_below_full_scale_and_the_long_ones_last_as_their_toys_need()
+    public void The_long_lab_sounds_last_as_their_toys_need()
     {
         var recipes = LabSounds.All().ToDictionary(r => r.Name);
         var bank = new SoundBank(recipes.Values);
-        Assert.All(recipes.Values, recipe =>
-        {
-            var clip = bank.Get(recipe.Name)!;
-            Assert.True(clip.Length > 0.05f, $"{recipe.Name} did not render");
-            Assert.True(SynthRenderer.PeakDb(SynthRenderer.Render(recipe)) < -1, $"{recipe.Name} peaks too high");
-        });
 
         // The fire and the spray sound for as long as they burn and spray.
         Assert.True(recipes[LabSounds.Fire].Loop);

@@ -11,6 +11,9 @@ public class RoomSceneTests
 
     public static TheoryData<string> Rooms => new(RoomVisit.Rooms);
 
+    /// <summary>Rooms with one resting surface besides the floor (the cafe has several; its own tests carry food there).</summary>
+    public static TheoryData<string> RoomsWithOneTable => new(RoomVisit.Rooms.Where(r => r != SceneNames.Cafe));
+
     [Theory]
     [MemberData(nameof(Rooms))]
     public void A_room_builds_without_errors_and_holds_what_its_drag_controller_relies_on(string name)
@@ -33,7 +36,7 @@ public class RoomSceneTests
         // The pacing count lives on the one surviving counter; a room's own would start it again.
         Assert.Single(room.Engine.AllObjects(), g => g.Name == SceneExit.CounterObject);
 
-        Assert.InRange(room.Items.Length, 2, 6);
+        Assert.True(room.Items.Length >= 2, "a room has things to carry");
         foreach (var item in room.Items)
         {
             Assert.NotNull(item.RectTransform);
@@ -51,18 +54,22 @@ public class RoomSceneTests
     }
 
     [Theory]
-    [MemberData(nameof(Rooms))]
+    [MemberData(nameof(RoomsWithOneTable))]
     public void Every_item_can_be_carried_onto_the_other_resting_surface_and_stays_there(string name)
     {
         var room = new RoomVisit(name);
         var floor = room.Named("Floor");
-        // Rooms with hidden ledges too send their floor items to the furniture drawn with its own picture.
-        var table = room.Surfaces.Where(s => s != floor).OrderByDescending(s => s.GetComponent<Image>() is not null).First();
+        // Rooms with hidden ledges too send their floor items to the furniture drawn with its own picture,
+        // the nearest such piece where a room has several.
+        var furniture = room.Surfaces.Where(s => s != floor).ToArray();
+        var pictured = furniture.Where(s => s.GetComponent<Image>() is not null).ToArray();
+        var tables = pictured.Length > 0 ? pictured : furniture;
         foreach (var item in room.Items)
         {
             var from = room.SurfaceUnder(item);
             Assert.NotNull(from);
-            var to = from == floor ? table : floor;
+            var x0 = RoomVisit.BoundsOf(item).Center.X;
+            var to = from == floor ? tables.MinBy(s => MathF.Abs(RoomVisit.BoundsOf(s).Center.X - x0))! : floor;
             var start = RoomVisit.BoundsOf(item).Center.X;
             room.CentreOn((start + Spot(room, item, to)) / 2);
 
@@ -75,7 +82,7 @@ public class RoomSceneTests
             room.Carry(new Vector2(b.Center.X, b.Center.Y), new Vector2(x, above));
             room.Host.Seconds(1.5);
 
-            Assert.Same(to, room.SurfaceUnder(item));
+            Assert.True(to == room.SurfaceUnder(item), $"{item.Name} rests on {to.Name}");
             Assert.Equal(0, item.GetComponent<Rigidbody2D>()!.GravityScale);
             var rest = item.Transform.Position;
             room.Host.Seconds(1);
@@ -94,7 +101,8 @@ public class RoomSceneTests
         var area = RoomVisit.BoundsOf(surface);
         var prefer = surface.Name == "Floor" ? own.Center.X - 4 : area.Center.X;
         var furniture = surface.Name == "Floor" ? room.Surfaces.Where(s => s != surface) : [];
-        var taken = room.Items.Where(o => o != item && room.SurfaceUnder(o) == surface).Concat(furniture).Select(RoomVisit.BoundsOf).ToArray();
+        // Caught items may have moved under the furniture that holds them.
+        var taken = room.Engine.FindObjectsOfType<Rigidbody2D>().Select(r => r.GameObject).Where(o => o != item && room.SurfaceUnder(o) == surface).Concat(furniture).Select(RoomVisit.BoundsOf).ToArray();
         // The item is let go at its carried size, a little bigger than it stands.
         var half = 1.2f * own.Extents.X + Gap;
         var best = float.NaN;
@@ -114,6 +122,7 @@ public class RoomSceneTests
     {
         { SceneNames.ClassRoom, "Home", SceneNames.Menu, true },
         { SceneNames.ClassRoom, "Back", SceneNames.LockerRoom, false },
+        { SceneNames.ClassRoom, "ToLab", SceneNames.Lab, true },
         { SceneNames.ArtRoom, "Home", SceneNames.Menu, true },
         { SceneNames.ArtRoom, "Back", SceneNames.LockerRoom2, true },
         { SceneNames.Lab, "Home", SceneNames.Menu, true },

@@ -99,7 +99,12 @@ public class MenuTests
         Assert.True(menu.isOpen);
         Assert.Equal(SceneNames.Menu, run.Scene);
 
+        // The first way in of a launch goes through the loading screen.
         run.Tap(doorway);
+        run.Frames(1);
+        Assert.True(run.Named("LoadingScreen").ActiveSelf);
+        run.Seconds(LoadingHandeler_Vesk.ReadyDelay + 0.5);
+        run.Tap(run.Named("Continue"));
         run.Frames(1);
         Assert.Equal(SceneNames.LockerRoom, run.Scene);
         Assert.Equal(BuildList.LockerRoomIndex, run.Engine.Scenes.Active.BuildIndex);
@@ -168,10 +173,12 @@ public class MenuTests
     [Theory]
     [InlineData("PrivacyPolicy", ui.PrivacyPolicyLink)]
     [InlineData("MoreGames", ui.MoreGamesLink)]
-    public void LinkButtons_OpenTheirFixedLinks(string button, string link)
+    public void LinkButtons_OpenTheirFixedLinksOnlyThroughTheGrownUpsGate(string button, string link)
     {
         var (run, _) = Menu();
         run.Tap(run.Named(button));
+        Assert.Empty(run.Device.OpenedLinks);
+        run.PassGate();
         Assert.Equal(link, Assert.Single(run.Device.OpenedLinks));
     }
 }

@@ -82,7 +82,8 @@ public class NavigationTests
         Assert.False(item.Enabled);
         Assert.Equal(Vector3.Zero, item.Transform.LocalPosition);
         Assert.False(item.Click());
-        Assert.Single(run.Device.OpenedLinks);
+        // The one click that went through asked for the grown-ups gate.
+        Assert.True(GrownUpsGate.Current().IsOpen);
     }
 
     [Fact]

@@ -85,6 +85,17 @@ internal sealed class ShellRun
     /// <summary>A finger where the object is, even when something covers it.</summary>
     public void TapThrough(GameObject target) => Host.TapAt(Host.ScreenPointOf(target));
 
+    /// <summary>Types the open grown-ups gate's numbers, as a grown-up would.</summary>
+    public void PassGate()
+    {
+        var gate = GrownUpsGate.Existing ?? throw new InvalidOperationException("no grown-ups gate was asked for");
+        Assert.True(gate.IsOpen);
+        foreach (var d in gate.Answer.ToArray())
+        {
+            Tap(gate.Keys[d].GameObject);
+        }
+    }
+
     public void BackKey()
     {
         Engine.Input.SetKey(KeyCode.Escape, true);

@@ -115,10 +115,12 @@ public class SplashTests
     }
 
     [Fact]
-    public void PolicyLink_OpensThePrivacyDocumentOfTheAdConfiguration()
+    public void PolicyLink_OpensThePrivacyDocumentOfTheAdConfigurationThroughTheGate()
     {
         var run = new ShellRun();
         run.Tap(run.Named("PolicyLink"));
+        Assert.Empty(run.Device.OpenedLinks);
+        run.PassGate();
         Assert.Equal(AssignAdIds_Vesk.instance!.privacypolicy, Assert.Single(run.Device.OpenedLinks));
     }
 }

@@ -66,11 +66,12 @@ public class AllocationTests
         }
         Assert.True(f.Rendering.DrawList.Count > 250);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            Frame();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 10; i++)
+            {
+                Frame();
+            }
+        }));
     }
 }

@@ -106,4 +106,18 @@ public sealed class FileStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(files.DataFolder));
         Assert.True(Directory.Exists(files.FullPath("taken")));
     }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_folder_lists_its_own_files_in_order_and_a_missing_one_lists_none(string kind)
+    {
+        var files = Make(kind);
+        Assert.Empty(files.ListFiles("photos"));
+        files.WriteAllBytes("photos/b.png", [1]);
+        files.WriteAllBytes("photos/a.png", [1]);
+        files.WriteAllBytes("photos/deeper/c.png", [1]);
+        files.WriteAllBytes("photos2/d.png", [1]);
+        Assert.Equal(["a.png", "b.png"], files.ListFiles("photos"));
+        Assert.Throws<ArgumentException>(() => files.ListFiles("../photos"));
+    }
 }

@@ -38,14 +38,15 @@ public class AllocationTests
 
         w.Frames(120);
         var systems = w.Engine;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        var allocated = SteadyAllocation.Of(() =>
         {
-            systems.Tweens.Update();
-            systems.Animation.Update();
-            systems.Audio.Update();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 300; i++)
+            {
+                systems.Tweens.Update();
+                systems.Animation.Update();
+                systems.Audio.Update();
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(5, systems.Tweens.Count);
         Assert.True(speaker.IsPlaying);

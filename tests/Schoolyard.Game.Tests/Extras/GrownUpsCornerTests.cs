@@ -1,0 +1,106 @@
+using Schoolyard.Game.Tests.Shell;
+using Schoolyard.Platform;
+
+namespace Schoolyard.Game.Tests.Extras;
+
+public class GrownUpsCornerTests
+{
+    private static (ShellRun Run, GrownUpsCorner Corner) Corner()
+    {
+        var run = new ShellRun(accepted: true);
+        run.ToMenu();
+        run.Tap(run.Named("GrownUps"));
+        var corner = run.Find<GrownUpsCorner>();
+        Assert.False(corner.Panel.ActiveSelf);
+        run.PassGate();
+        Assert.True(corner.Panel.ActiveSelf);
+        return (run, corner);
+    }
+
+    [Fact]
+    public void TheCornerOpensOnlyThroughTheGate()
+    {
+        var run = new ShellRun(accepted: true);
+        run.ToMenu();
+        run.Tap(run.Named("GrownUps"));
+        run.Tap(GrownUpsGate.Current().CloseButton.GameObject);
+        Assert.False(run.Find<GrownUpsCorner>().Panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("MusicSwitch", GrownUpsSettings.MusicKey, 1)]
+    [InlineData("SoundsSwitch", GrownUpsSettings.SoundKey, 1)]
+    [InlineData("RemindersSwitch", GrownUpsSettings.RemindersKey, 0)]
+    public void ASwitch_FlipsItsStoredSettingAndShowsIt_AndTheNextLaunchKeepsIt(string button, string key, int byDefault)
+    {
+        var (run, corner) = Corner();
+        Assert.False(run.Settings.HasKey(key));
+        var image = run.Named(button).GetComponent<Image>()!;
+        Assert.Same(byDefault == 1 ? corner.On : corner.Off, image.Sprite);
+
+        run.Tap(run.Named(button));
+        Assert.Equal(1 - byDefault, run.Settings.GetInt(key));
+        Assert.Same(byDefault == 1 ? corner.Off : corner.On, image.Sprite);
+
+        run.Launch();
+        run.ToMenu();
+        run.Tap(run.Named("GrownUps"));
+        run.PassGate();
+        Assert.Same(byDefault == 1 ? run.Find<GrownUpsCorner>().Off : run.Find<GrownUpsCorner>().On, run.Named(button).GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
+    public void MusicAndSoundSwitches_MuteTheMusicAndTheOtherSourcesApart()
+    {
+        var (run, _) = Corner();
+        var music = BgSoundController.instance!.GetComponent<AudioSource>()!;
+        var bell = run.Find<ui>().bellSound;
+
+        run.Tap(run.Named("MusicSwitch"));
+        Assert.True(music.Mute);
+        Assert.False(bell.Mute);
+
+        run.Tap(run.Named("SoundsSwitch"));
+        run.Tap(run.Named("MusicSwitch"));
+        Assert.False(music.Mute);
+        Assert.True(bell.Mute);
+
+        // Sources of a newly loaded scene follow the stored switch too.
+        run.Host.Load(SceneNames.LockerRoom);
+        Assert.All(run.Engine.FindObjectsOfType<AudioSource>(includeInactive: true).Where(s => s != music), s => Assert.True(s.Mute));
+        Assert.False(music.Mute);
+    }
+
+    [Fact]
+    public void Reset_AsksFirst_ThenForgetsAchievementsAndNothingElse()
+    {
+        var (run, _) = Corner();
+        var (key, name, _, _, _) = AchievementCatalogue.Entries[0];
+        run.Settings.SetFloat(key, 120f);
+        run.Settings.SetInt(key + Zub_GameData.UnlockSuffix, 1);
+        run.Settings.SetInt(AchievementManager.ClaimPrefix + name, 1);
+        run.Settings.SetInt(GrownUpsSettings.MusicKey, 0);
+
+        run.Tap(run.Named("ResetProgress"));
+        run.Tap(run.Named("ResetNo"));
+        Assert.Equal(120f, run.Settings.GetFloat(key));
+
+        run.Tap(run.Named("ResetProgress"));
+        run.Tap(run.Named("ResetYes"));
+        Assert.False(run.Settings.HasKey(key));
+        Assert.False(run.Settings.HasKey(key + Zub_GameData.UnlockSuffix));
+        Assert.False(run.Settings.HasKey(AchievementManager.ClaimPrefix + name));
+        Assert.Equal(0, run.Settings.GetInt(GrownUpsSettings.MusicKey));
+        Assert.Equal(1, run.Settings.GetInt("PrivacyPolicy"));
+    }
+
+    [Fact]
+    public void ThePrivacyPolicy_AsksTheGateAgainBeforeTheLinkOpens()
+    {
+        var (run, _) = Corner();
+        run.Tap(run.Named("Policy"));
+        Assert.Empty(run.Device.OpenedLinks);
+        run.PassGate();
+        Assert.Equal(AssignAdIds_Vesk.instance!.privacypolicy, Assert.Single(run.Device.OpenedLinks));
+    }
+}
