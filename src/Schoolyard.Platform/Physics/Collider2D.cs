@@ -233,23 +233,16 @@ public abstract class Collider2D : Behaviour
             fixture.Tag = this;
             fixture.Friction = 0.4f;
             fixture.Restitution = 0f;
-            SetSensor(fixture, _isTrigger);
+            fixture.IsSensor = _isTrigger;
             Fixture = fixture;
             _built = key;
             rb?.MassChanged();
         }
         if (Fixture is not null && Fixture.IsSensor != _isTrigger)
         {
-            // The pair is re-read as a trigger (or solid) contact at the next step.
-            SetSensor(Fixture, _isTrigger);
+            // The contact stays and is re-read as a trigger (or solid) contact at the next step.
+            Fixture.IsSensor = _isTrigger;
         }
-    }
-
-    /// <summary>A sensor takes no part in Aether's contacts: the contact tracker finds its overlaps itself.</summary>
-    private static void SetSensor(Fixture fixture, bool sensor)
-    {
-        fixture.IsSensor = sensor;
-        fixture.CollidesWith = sensor ? nkast.Aether.Physics2D.Dynamics.Category.None : nkast.Aether.Physics2D.Dynamics.Category.All;
     }
 
     private void Release(PhysicsWorld world)

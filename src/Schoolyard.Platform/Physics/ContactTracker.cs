@@ -45,7 +45,7 @@ internal sealed class ContactTracker
     public int ActiveCount => _active.Count;
 
     /// <summary>Reads every touching pair of the step just taken.</summary>
-    public void Collect(AetherWorld world)
+    public void Collect(AetherWorld world, List<Rigidbody2D> bodies)
     {
         _stamp++;
         var head = world.ContactList;
@@ -56,7 +56,7 @@ internal sealed class ContactTracker
                 Touch(a, b, c.FixtureA.IsSensor || c.FixtureB.IsSensor);
             }
         }
-        CollectTriggers(world);
+        CollectKinematicTriggers(world, bodies);
 
         var w = 0;
         for (var i = 0; i < _active.Count; i++)
@@ -76,43 +76,36 @@ internal sealed class ContactTracker
     }
 
     /// <summary>
-    /// Trigger pairs are found here rather than by Aether, whose sensor contacts make new vertex
-    /// arrays for their overlap test on every step (sensor fixtures collide with nothing in Aether;
-    /// see <see cref="Collider2D"/>). Aether would pair a sensor only with a dynamic body, but a
-    /// kinematic body also reports trigger overlaps with static and kinematic colliders, so a pair
-    /// counts unless both sides are static.
+    /// Aether makes no contacts unless one side is dynamic, but a kinematic body still reports trigger
+    /// overlaps with static and kinematic colliders, so those pairs are found here.
     /// </summary>
-    private void CollectTriggers(AetherWorld world)
+    private void CollectKinematicTriggers(AetherWorld world, List<Rigidbody2D> bodies)
     {
-        var bodies = world.BodyList;
         for (var i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i];
-            if (!body.Enabled)
+            var rb = bodies[i];
+            if (rb.BodyType != RigidbodyType2D.Kinematic || rb.Body is not { Enabled: true } body)
             {
                 continue;
             }
-            var fixtures = body.FixtureList;
-            for (var j = 0; j < fixtures.Count; j++)
+            body.GetTransform(out AetherTransform xfA);
+            foreach (var ca in rb.Colliders)
             {
-                var fa = fixtures[j];
-                if (!fa.IsSensor || fa.Tag is not Collider2D ca)
+                if (ca.Fixture is not { } fa)
                 {
                     continue;
                 }
-                body.GetTransform(out AetherTransform xfA);
                 // Not Fixture.GetAABB: Aether leaves that box stale after a body is moved.
                 fa.Shape.ComputeAABB(out var box, ref xfA, 0);
                 _overlaps.Clear();
                 world.QueryAABB(_collectOverlap, ref box);
                 foreach (var fb in _overlaps)
                 {
-                    var other = fb.Body;
-                    if (other == body || !other.Enabled || (body.BodyType == AetherBodyType.Static && other.BodyType == AetherBodyType.Static) || fb.Tag is not Collider2D cb)
+                    if (fb.Body == body || fb.Body.BodyType == AetherBodyType.Dynamic || !(fa.IsSensor || fb.IsSensor) || fb.Tag is not Collider2D cb)
                     {
                         continue;
                     }
-                    other.GetTransform(out AetherTransform xfB);
+                    fb.Body.GetTransform(out AetherTransform xfB);
                     if (Overlap(ca, fa, cb, fb, ref xfA, ref xfB))
                     {
                         Touch(ca, cb, trigger: true);

@@ -152,7 +152,7 @@ public sealed class PhysicsWorld
         {
             WritingBack = false;
         }
-        _contacts.Collect(Aether);
+        _contacts.Collect(Aether, LiveBodies);
         _contacts.Deliver(_engine);
     }
 

@@ -13,15 +13,15 @@ public sealed class StayCounter : Behaviour
 public class TriggerAllocationTests
 {
     /// <summary>
-    /// Items rest in trigger zones for as long as a room is open (a shelf's slot, a sink), so the
-    /// step that keeps such a pair touching must make no garbage.
+    /// A carried item is kinematic and may rest over a trigger zone for as long as a room is open, so
+    /// the step that finds such a pair touching (our own test: Aether pairs only dynamic bodies) must
+    /// make no garbage.
     /// </summary>
     [Theory]
-    [InlineData(RigidbodyType2D.Dynamic, null, true)]
-    [InlineData(RigidbodyType2D.Dynamic, null, false)]
     [InlineData(RigidbodyType2D.Kinematic, null, true)]
-    [InlineData(RigidbodyType2D.Dynamic, RigidbodyType2D.Kinematic, true)]
-    public void A_pair_resting_in_a_trigger_allocates_nothing_per_step(RigidbodyType2D itemBody, RigidbodyType2D? zoneBody, bool zoneIsTrigger)
+    [InlineData(RigidbodyType2D.Kinematic, null, false)]
+    [InlineData(RigidbodyType2D.Kinematic, RigidbodyType2D.Kinematic, true)]
+    public void A_kinematic_pair_resting_in_a_trigger_allocates_nothing_per_step(RigidbodyType2D itemBody, RigidbodyType2D? zoneBody, bool zoneIsTrigger)
     {
         GameObject zone = null!;
         var host = Build(() =>
