@@ -138,6 +138,43 @@ public sealed partial class Engine
         return list.ToArray();
     }
 
+    /// <summary>
+    /// The same components as the array form, into a list the caller keeps (cleared first): for sweeps
+    /// that run every few frames, which then allocate nothing once the list has grown. The list is
+    /// filled before the caller sees any of it, so what the caller then does to the tree is safe.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Component
+    {
+        results.Clear();
+        foreach (var scene in LoadedScenesArray())
+        {
+            foreach (var root in scene.RootList)
+            {
+                Collect(root, results, includeInactive);
+            }
+        }
+
+        static void Collect(Transform t, List<T> results, bool includeInactive)
+        {
+            var go = t.GameObject;
+            if (!includeInactive && !go.ActiveInHierarchy)
+            {
+                return;
+            }
+            foreach (var c in go.ComponentList)
+            {
+                if (c is T found && c.IsAlive && (includeInactive || c is not Behaviour { Enabled: false }))
+                {
+                    results.Add(found);
+                }
+            }
+            foreach (var child in t.ChildList)
+            {
+                Collect(child, results, includeInactive);
+            }
+        }
+    }
+
     private List<Behaviour> AllActiveBehaviours()
     {
         var list = new List<Behaviour>();

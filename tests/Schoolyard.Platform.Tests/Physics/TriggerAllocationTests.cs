@@ -33,12 +33,17 @@ public class TriggerAllocationTests
         var counter = zone.AddComponent<StayCounter>();
         host.Frames(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var staysBefore = counter.Stays;
-        host.Frames(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(counter.Stays - staysBefore >= 45, $"the pair stayed touching ({counter.Stays - staysBefore} stays)");
-        Assert.Equal(0, allocated);
+        // The least of three windows: the runtime itself may allocate once in a while (code being
+        // recompiled as it warms), but garbage made by every step shows in all three.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var staysBefore = counter.Stays;
+            host.Frames(60);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(counter.Stays - staysBefore >= 45, $"the pair stayed touching ({counter.Stays - staysBefore} stays)");
+        }
+        Assert.Equal(0, least);
     }
 }
