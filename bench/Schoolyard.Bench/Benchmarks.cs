@@ -17,6 +17,9 @@ public static class Benchmarks
         new("window-scenes", "bytes allocated per window frame in every scene of the build list [--settle N] [--frames N] (needs a display)", WindowScenesBench.Run),
         new("window-memory", "peak and steady RSS after a tour of every scene and after four full-screen round trips (needs a display)", WindowMemoryBench.Run),
         new("window-draw", "median ms to draw a frame of sprites at 1280x720 [--sprites N] [--frames N] [--warmup N] (needs a display)", WindowDrawBench.Run),
+        new("window-fullscreen", "memory over full-screen round trips: levels off after the art is remade once [--trips N] [--settle-ms MS] (needs a display)", WindowFullscreenBench.Run),
+        new("durability", "SIGKILLs a process writing settings N times and checks no acknowledged write is lost or the file damaged [--kills N] [--seed S]", DurabilityBench.Run),
+        new("durability-child", "the writer that durability kills: FOLDER BASE", DurabilityBench.Child),
         new("window-child", "one start that window-startup times: bare|game [--data-dir DIR]", WindowStartupBench.Child),
     ];
 

@@ -62,7 +62,8 @@ public static class WindowStartupBench
         var options = new WindowOptions
         {
             ReportStartup = true,
-            CloseWhenInteractive = true,
+            // "stay" keeps the window open for benchmarks that go on after the start.
+            CloseWhenInteractive = mode != "stay",
             // The game's first scene, or the developer gallery while the build list is empty.
             Game = Schoolyard.Game.GameCatalog.Default,
             DataDir = dataIndex >= 0 && dataIndex + 1 < args.Length ? args[dataIndex + 1] : null,

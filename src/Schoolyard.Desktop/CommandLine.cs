@@ -17,6 +17,10 @@ public sealed class CommandLineOptions
     public string? DevScene { get; set; }
     /// <summary>The ad switches, for the host to read the ads file with.</summary>
     public AdSwitches Ads { get; set; } = new();
+    /// <summary>The monkey's events, seed and pause between events (see <see cref="MonkeyOptionsFrom"/>).</summary>
+    public long? MonkeyEvents { get; set; }
+    public int? MonkeySeed { get; set; }
+    public int? MonkeyThrottleMs { get; set; }
     public bool Help { get; set; }
 }
 
@@ -42,6 +46,9 @@ public static class CommandLine
         new("--ads-config", "FILE", "ad settings and demo fill as JSON (default: ads.json in the data folder)", (o, v) => o.Ads = o.Ads with { ConfigFile = v }),
         new("--ads-ping", "VALUE", "the demo reachability ping: milliseconds, noreply or network (a real ping)", (o, v) => o.Ads = o.Ads with { Ping = PingValue(v) }),
         new("--dev-scene", "NAME", "open a developer scene or test room in the window (gallery, AdsDev, ...)", (o, v) => o.DevScene = v),
+        new("--monkey", "EVENTS", "let a monkey loose: EVENTS random taps, holds, drags, fingers, back keys and scene changes", (o, v) => o.MonkeyEvents = Whole("--monkey", v, 1, long.MaxValue)),
+        new("--seed", "S", "with --monkey: the seed of its random choices (default: a new one each run, printed)", (o, v) => o.MonkeySeed = (int)Whole("--seed", v, 0, int.MaxValue)),
+        new("--throttle", "MS", "with --monkey: milliseconds to wait between frames, to watch it", (o, v) => o.MonkeyThrottleMs = (int)Whole("--throttle", v, 0, 60_000)),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -90,8 +97,22 @@ public static class CommandLine
             }
             option.Apply(options, value);
         }
+        if (options.MonkeyEvents is null && (options.MonkeySeed is not null || options.MonkeyThrottleMs is not null))
+        {
+            throw new CommandLineException("--seed and --throttle go with --monkey EVENTS");
+        }
+        if (options.MonkeyEvents is not null && options.Scenario is not null)
+        {
+            throw new CommandLineException("--monkey and --scenario cannot run together");
+        }
         return options;
     }
+
+    /// <summary>The monkey the command line asked for, or null.</summary>
+    public static Schoolyard.Platform.MonkeyOptions? MonkeyOptionsFrom(CommandLineOptions o) =>
+        o.MonkeyEvents is { } events
+            ? new(events, o.MonkeySeed ?? Random.Shared.Next(), o.MonkeyThrottleMs ?? 0)
+            : null;
 
     public static string Usage()
     {
@@ -126,6 +147,11 @@ public static class CommandLine
             throw new CommandLineException(ex.Message);
         }
     }
+
+    private static long Whole(string name, string value, long min, long max) =>
+        long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
+            ? v
+            : throw new CommandLineException($"{name} needs a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not {value}");
 
     private static double PositiveNumber(string name, string value) =>
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)

@@ -22,9 +22,14 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return 0;
         }
-        if (options.Scenario is { } file && !File.Exists(file))
+        if ((options.Scenario is { } file ? PathChecks.ScenarioProblem(file) : null) is { } badScenario)
         {
-            Console.Error.WriteLine($"Schoolyard: no scenario file {file}");
+            Console.Error.WriteLine($"Schoolyard: {badScenario}");
+            return 2;
+        }
+        if ((options.DataDir is { } dir ? PathChecks.DataFolderProblem(dir) : null) is { } badFolder)
+        {
+            Console.Error.WriteLine($"Schoolyard: {badFolder}");
             return 2;
         }
         if (options.DevScene is { } dev && CheckDevScene(options, dev) is { } problem)
@@ -61,8 +66,12 @@ public static class Program
         });
         var game = GameCatalog.Default;
         // Without a data folder a headless run starts from nothing and keeps nothing.
-        using var services = options.DataDir is { } dir ? Services.Desktop(dir, log) : Services.InMemory();
+        using var services = options.DataDir is { } dir ? Services.Desktop(dir, log, MonkeyRun.ServiceOptions(options.MonkeyEvents is not null)) : Services.InMemory();
         AdsStartup.Install(services, options.Ads, log);
+        if (CommandLine.MonkeyOptionsFrom(options) is { } monkey)
+        {
+            return HeadlessRun.Monkey(game, services, log, monkey, Console.Out);
+        }
         return options.Scenario is { } file
             ? HeadlessRun.Scenario(game, services, log, file, Console.Out)
             : HeadlessRun.Run(game, services, log, options.Seconds, Console.Out);

@@ -66,18 +66,19 @@ public sealed partial class WindowHost
             var stale = new HashSet<uint>(previous.Except(_artTextureIds));
             stale.UnionWith(_renderer?.ForgetOwnTextures() ?? Array.Empty<uint>());
             _textures.Release(stale);
+            _log.Debug($"art swapped: {stale.Count} textures of the old scale released, {_textures.Count} live");
         }
     }
 
     /// <summary>
-    /// Gives the memory of the decoded pictures (once they are on the GPU) and of the sounds' workings
-    /// back to the system. They are most of what a run allocates, and the collector would otherwise
-    /// keep their space committed for the rest of the run.
+    /// Hands the pixels of the old scale, and the new batch's own copies now on the GPU, back to the
+    /// system. They sit in large-object memory, which the collector neither compacts nor returns on its
+    /// own, so without this every remake of the art would keep its high-water mark for the rest of the run.
     /// </summary>
-    private static void ReturnUnusedMemory()
+    private static void ReleaseOldPixels()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Points every catalogued sprite at its current texture (the placeholder for a file that failed).</summary>
@@ -99,7 +100,9 @@ public sealed partial class WindowHost
         if (_rescale is { IsCompleted: true })
         {
             UploadArt(_rescale, logErrors: false);
+            // Only once nothing holds the batch can its pixels go.
             _rescale = null;
+            ReleaseOldPixels();
             _log.Debug($"art made again at scale {_artScale.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}");
         }
         var wanted = ArtLoader.ScaleFor(_box.Scale);

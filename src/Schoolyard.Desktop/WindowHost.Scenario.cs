@@ -87,4 +87,15 @@ public sealed partial class WindowHost : IScenarioHost
         }
         return false;
     }
+
+    /// <summary>Ends a scenario the window left before its end, so the output still says what ran and where it stopped.</summary>
+    private void StopScenario(string why)
+    {
+        if (_runner is not { IsFinished: false } runner)
+        {
+            return;
+        }
+        runner.Stop(why);
+        _scenarioExitCode = 1;
+    }
 }

@@ -119,7 +119,7 @@ public sealed partial class WindowHost : IDisposable
 
         var last = _clock.Elapsed.TotalSeconds;
         // A game that quits ends the run, except under a scenario, whose runner reports the quit first.
-        while (!_closeRequested && !Raylib.WindowShouldClose() && !(_engine is { QuitRequested: true } && _runner is null))
+        while (!_closeRequested && !Raylib.WindowShouldClose() && !(_engine is { QuitRequested: true } && _runner is null && _monkey is null))
         {
             var now = _clock.Elapsed.TotalSeconds;
             var dt = Math.Clamp(now - last, 0, MaxFrameSeconds);
@@ -140,6 +140,11 @@ public sealed partial class WindowHost : IDisposable
             {
                 break;
             }
+        }
+        StopScenario(Raylib.WindowShouldClose() ? "the window was closed" : _closeRequested ? "the run was interrupted" : "the frame limit was reached");
+        if (_monkey is not null)
+        {
+            return FinishMonkey();
         }
         return _options.ScenarioPath is null ? 0 : _scenarioExitCode;
     }
@@ -210,7 +215,7 @@ public sealed partial class WindowHost : IDisposable
         var audio = Task.Factory.StartNew(() => RaylibAudioOutput.TryOpen(_log, _mixer.SampleRate), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Directory.CreateDirectory(_dataDir);
         var services = _options.CreateServices?.Invoke(_dataDir, _log)
-            ?? Services.Desktop(_dataDir, _log);
+            ?? Services.Desktop(_dataDir, _log, MonkeyRun.ServiceOptions(_options.Monkey is not null));
         AdsStartup.Install(services, _options.Ads, _log);
         services.Add<IScreenCapture>(new WindowScreenCapture(this));
         if (OperatingSystem.IsLinux() && services.Device is DesktopDevice device)
@@ -355,9 +360,9 @@ public sealed partial class WindowHost : IDisposable
         {
             game?.PrepareRest();
             sounds?.RenderAll();
-            // The decoded pictures and the sounds' workings are garbage now: their memory goes back
-            // here, once the first scene plays, rather than as a pause before it.
-            ReturnUnusedMemory();
+            // The first batch's pixels and the sounds' workings are garbage now: their memory goes
+            // back here, once the first scene plays, rather than as a pause before it.
+            ReleaseOldPixels();
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var loader = _artLoader;
         _log.Debug($"loaded {_art.Count} pictures ({loader?.Rasterised ?? 0} rasterised at scale {(loader?.Scale ?? 1).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}) in {_clock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms");
@@ -373,6 +378,7 @@ public sealed partial class WindowHost : IDisposable
         else
         {
             LoadFirstScene();
+            StartMonkey();
         }
     }
 
@@ -418,13 +424,22 @@ public sealed partial class WindowHost : IDisposable
         var engine = _engine!;
         // A scenario decides focus itself, so runs repeat.
         var focused = Raylib.IsWindowFocused();
-        if (focused != _focused && _options.ScenarioPath is null)
+        if (focused != _focused && _options.ScenarioPath is null && _monkey is null)
         {
             _focused = focused;
             engine.SetFocus(focused);
         }
         _frameStart = _clock.Elapsed.TotalMilliseconds;
-        if (_options.ScenarioPath is null)
+        if (_monkey is not null)
+        {
+            if (!PumpMonkey())
+            {
+                _closeRequested = true;
+                return;
+            }
+            engine = _engine!;
+        }
+        else if (_options.ScenarioPath is null)
         {
             _input.Feed(engine.Input, _box);
         }
@@ -440,7 +455,7 @@ public sealed partial class WindowHost : IDisposable
         }
         _input.ApplyCursor(engine.Input);
         FollowArtScale();
-        if (_options.ScenarioPath is null)
+        if (_options.ScenarioPath is null && _monkey is null)
         {
             engine.Step(dt);
         }

@@ -35,6 +35,9 @@ public sealed class WindowOptions
     /// <summary>Keep showing the loading frame after loading ends (to look at it).</summary>
     public bool HoldLoadingFrame { get; init; }
 
+    /// <summary>A monkey to let loose on the game instead of the player's input.</summary>
+    public MonkeyOptions? Monkey { get; init; }
+
     /// <summary>Show raylib's own information lines too.</summary>
     public bool Verbose { get; init; }
 
@@ -54,9 +57,10 @@ public sealed class WindowOptions
     public static WindowOptions From(CommandLineOptions o) => new()
     {
         ScenarioPath = o.Scenario,
-        DataDir = o.DataDir,
+        DataDir = o.DataDir ?? (o.MonkeyEvents is null ? null : MonkeyRun.FreshDataFolder()),
         DevScene = o.DevScene,
         Ads = o.Ads,
+        Monkey = CommandLine.MonkeyOptionsFrom(o),
         Game = GameCatalog.Default,
     };
 }

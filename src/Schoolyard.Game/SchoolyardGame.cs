@@ -20,6 +20,7 @@ public sealed class SchoolyardGame : IGame
     public void Setup(Engine engine)
     {
         ResetRun();
+        GameLinks.AllowOwnHosts(engine, GameLinks.KnownAtStart(engine));
         // A window host loads the pictures itself, with their textures; a headless run only needs the sizes.
         if (engine.Rendering.Sprites.Count == 0)
         {

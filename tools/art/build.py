@@ -12,6 +12,7 @@ import draw_corridor
 import draw_rooms
 import draw_lab
 import draw_fx
+import draw_rewards
 import draw_artroom
 import draw_bathroom
 import draw_cafe
@@ -114,6 +115,7 @@ def main():
     draw_ground.draw()
     draw_classroom.draw()
     draw_extras_b.draw()
+    draw_rewards.draw()
 
     rows = sorted(svglib.CATALOG)
     out = [HEAD]

@@ -32,6 +32,7 @@ public static class AdsSetup
         ResetShared();
         var s = AdPlatform.For(engine).Settings;
         var game = AdLayerGameData.For(engine);
+        GameLinks.AllowOwnHosts(engine, game);
 
         var root = new GameObject(RootName);
         root.AddComponent<GeneralScript>();

@@ -121,7 +121,7 @@ public class DragAndDrop : Behaviour
             return;
         }
         var item = _hits[0].Collider!.GameObject;
-        if (!item.IsAlive || Array.IndexOf(FixedTags, item.Tag) >= 0)
+        if (!item.IsAlive || !CanPickUp(item))
         {
             return;
         }
@@ -142,7 +142,24 @@ public class DragAndDrop : Behaviour
         t.LocalPosition = new Vector3(t.LocalPosition.X, t.LocalPosition.Y, 0);
         world = t.Position;
         t.Position = new Vector3(world.X, world.Y, 0);
+        PickedUp(item);
     }
+
+    /// <summary>Whether the item first under the finger may be carried.</summary>
+    protected virtual bool CanPickUp(GameObject item) => Array.IndexOf(FixedTags, item.Tag) < 0;
+
+    /// <summary>Runs once an item has been picked up.</summary>
+    protected virtual void PickedUp(GameObject item)
+    {
+    }
+
+    /// <summary>Runs once a dropped item is solid again.</summary>
+    protected virtual void Dropped(GameObject item)
+    {
+    }
+
+    /// <summary>Whether a dropped chalk is set upright and a dropped tissue turned.</summary>
+    protected virtual bool TurnsOnDrop => true;
 
     public void DropItem()
     {
@@ -166,6 +183,11 @@ public class DragAndDrop : Behaviour
             dropSound.Play();
         }
         item.GetComponent<BoxCollider2D>()!.IsTrigger = false;
+        Dropped(item);
+        if (!TurnsOnDrop)
+        {
+            return;
+        }
         if (item.CompareTag("chok"))
         {
             t.Rotation = Mathf.Euler(0, 0, 0);

@@ -211,4 +211,8 @@ internal sealed class LockerRoomKit
         home.AnchorMin = home.AnchorMax = home.Pivot = Vector2.Zero;
         home.AnchoredPosition = new Vector2(CornerMargin, CornerMargin);
     }
+
+    /// <summary>The stars, star bar, gift box and reward button, over the finished corridor (its left end holds doors, not the children).</summary>
+    public void Rewards() => RewardKit.Add(_canvas, Content, Content.Find("ItemParent")!.GameObject, characters: false);
+
 }

@@ -111,6 +111,7 @@ public static class ArtRoomScene
         // Carried and resting things are drawn over every toy of the room.
         room.Items.SetAsLastSibling();
         room.Exits(manager);
+        room.Rewards();
     }
 
     private static Vector2 At(Vector2 size, float left, float top) => RoomKit.Centre(left, top, size.X, size.Y);

@@ -70,6 +70,7 @@ public static class BathRoomScene
         // Toys were added after the items' container; the items (and the tissues to come) are drawn over them.
         room.Items.SetAsLastSibling();
         room.Exits(manager);
+        room.Rewards();
     }
 
     private static Vector2 At(string sprite, Vector2 topLeft)

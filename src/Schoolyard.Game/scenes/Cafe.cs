@@ -50,6 +50,7 @@ public static class CafeScene
         kit.FridgeDoor();
         kit.CloseUp(table);
         room.Exits(manager);
+        room.Rewards();
     }
 
     /// <summary>The cafe's builders; they share the room, the manager and the sounds.</summary>

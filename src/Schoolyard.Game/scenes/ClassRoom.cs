@@ -48,6 +48,7 @@ public static class ClassRoomScene
         room.Item("storybook", "storybook", 800, cubbies);
         room.StandItemsOnTheirFeet();
         room.Exits(manager);
+        room.Rewards();
     }
 
     /// <summary>The door to the science lab, between the windows and the blackboard, a little smaller than in the corridor.</summary>

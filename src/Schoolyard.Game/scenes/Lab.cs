@@ -51,6 +51,7 @@ public static class LabScene
         // Carried and resting items draw above every toy of the room.
         room.Items.SetAsLastSibling();
         room.Exits(manager);
+        room.Rewards();
     }
 
     private static Vector2 At(string sprite, float left, float top)

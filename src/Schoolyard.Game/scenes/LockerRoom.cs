@@ -62,5 +62,6 @@ public static class LockerRoomScene
         kit.Item("bucket", "bucket", 1770, LockerRoomKit.FloorTop);
         kit.Item("lunchbox", "lunchbox", 1960, LockerRoomKit.FloorTop);
         kit.Finish();
+        kit.Rewards();
     }
 }

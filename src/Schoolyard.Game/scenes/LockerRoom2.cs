@@ -46,5 +46,6 @@ public static class LockerRoom2Scene
         kit.Item("book", "book", 3668, 522);
         kit.Item("backpack", "backpack", 3085, LockerRoomKit.FloorTop);
         kit.Finish();
+        kit.Rewards();
     }
 }

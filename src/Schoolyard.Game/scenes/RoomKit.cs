@@ -37,7 +37,7 @@ internal sealed partial class RoomKit
     public Transform Items => Drag.ItemParent.Transform;
 
     /// <summary>Camera, event system, canvas, the scrolled room and its drag controller.</summary>
-    public static RoomKit Build(string background, Color wall)
+    public static RoomKit Build(string background, Color wall, Func<DragAndDrop>? controller = null)
     {
         var camera = SceneKit.MainCamera(wall);
         SceneKit.EventSystem();
@@ -50,7 +50,7 @@ internal sealed partial class RoomKit
         // Drawn above the room's surfaces, so a carried or resting item is never hidden by furniture.
         var items = SceneKit.Group(content, "ItemParent");
 
-        var drag = new GameObject("DragAndDrop").AddComponent<DragAndDrop>();
+        var drag = controller?.Invoke() ?? new GameObject("DragAndDrop").AddComponent<DragAndDrop>();
         drag.ItemParent = items.GameObject;
         drag.CurrentScroll = scroll;
         drag.dropSound = SceneKit.Sound(drag.Transform, "DropSound", RoomSounds.Drop);

@@ -24,6 +24,7 @@ public static class Sounds
         CafeSounds.All(),
         GroundSounds.All(),
         ClassroomSounds.All(),
+        RewardSounds.All(),
     }.SelectMany(recipes => recipes).Concat(PhotoSounds.All());
 
     public static bool Contains(string name) => Bank.Value.Contains(name);

@@ -162,7 +162,7 @@ public static class AdsOptions
     {
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(BoundedFile.ReadAllText(path, AdsFileCheck.MaxBytes));
         }
         catch (IOException ex)
         {
@@ -183,6 +183,7 @@ public static class AdsOptions
             var file = JsonSerializer.Deserialize<AdsFile>(json, Json) ?? new AdsFile();
             file.Settings ??= new AdLayerSettings();
             file.Demo ??= new DemoAdsConfig();
+            AdsFileCheck.Validate(file);
             file.Demo.Networks = new Dictionary<string, DemoNetworkConfig>(file.Demo.Networks ?? new(), StringComparer.OrdinalIgnoreCase);
             return file;
         }

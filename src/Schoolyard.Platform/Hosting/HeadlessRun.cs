@@ -38,4 +38,35 @@ public static class HeadlessRun
         output.Flush();
         return log.ErrorCount == 0 ? 0 : 1;
     }
+
+    /// <summary>Lets a monkey loose on the game (see <see cref="Monkey"/>); 1 when errors were logged.</summary>
+    public static int Monkey(IGame game, Services services, Logger log, MonkeyOptions options, TextWriter output)
+    {
+        var host = new HeadlessHost(services, log, game);
+        Rng.Seed(options.Seed);
+        try
+        {
+            host.StartGame();
+        }
+        catch (InvalidOperationException ex)
+        {
+            output.WriteLine($"cannot launch: {ex.Message}");
+            return 1;
+        }
+        var monkey = new Monkey(host, options, log, line =>
+        {
+            output.WriteLine(line);
+            output.Flush();
+        });
+        while (monkey.BeforeFrame())
+        {
+            host.Step();
+        }
+        foreach (var line in monkey.Report())
+        {
+            output.WriteLine(line);
+        }
+        output.Flush();
+        return monkey.Errors == 0 ? 0 : 1;
+    }
 }

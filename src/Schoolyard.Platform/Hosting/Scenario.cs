@@ -19,7 +19,8 @@ public sealed class Scenario
     public IReadOnlyList<ScenarioError> Errors { get; }
     public bool IsValid => Errors.Count == 0;
 
-    public static Scenario Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>Reads a scenario file: a regular file of at most a megabyte (a pipe or a device is refused).</summary>
+    public static Scenario Load(string path) => Parse(BoundedFile.ReadAllText(path, 1024 * 1024), Path.GetFileName(path));
 
     public static Scenario Parse(string text, string name = "scenario")
     {

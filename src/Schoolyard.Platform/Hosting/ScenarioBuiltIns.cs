@@ -27,6 +27,10 @@ internal static partial class ScenarioBuiltIns
             {
                 throw new ScenarioException("wait needs a number of seconds of 0 or more");
             }
+            if (seconds > ScenarioRunner.MaxStepSeconds)
+            {
+                throw new ScenarioException($"wait is at most {ScenarioRunner.MaxStepSeconds} seconds (an hour) in one step");
+            }
             return _ => seconds > 0 ? [ScenarioWait.ForSeconds(seconds)] : [];
         });
         Step("frames", a =>
@@ -36,6 +40,10 @@ internal static partial class ScenarioBuiltIns
             if (n < 0)
             {
                 throw new ScenarioException("frames needs a count of 0 or more");
+            }
+            if (n > ScenarioRunner.MaxStepFrames)
+            {
+                throw new ScenarioException($"frames is at most {ScenarioRunner.MaxStepFrames} (an hour at 60 a second) in one step");
             }
             return _ => n > 0 ? [ScenarioWait.ForFrames(n)] : [];
         });
@@ -210,6 +218,7 @@ internal static partial class ScenarioBuiltIns
         RegisterServices();
         RegisterPresentation();
         RegisterSound();
+        RegisterMarks();
     }
 
     /// <summary>Pointer, touch and key steps.</summary>
@@ -223,6 +232,9 @@ internal static partial class ScenarioBuiltIns
 
     /// <summary>Recording and hearing the mix.</summary>
     static partial void RegisterSound();
+
+    /// <summary>Marks, checks measured from them, and the negated sound check.</summary>
+    static partial void RegisterMarks();
 
     private static void Step(string name, Func<ScenarioArgs, ScenarioAction> compile) => ScenarioVocabulary.AddStep(name, compile, builtIn: true);
 

@@ -56,6 +56,7 @@ public sealed partial class ScenarioContext
         {
             ScenarioTargetKind.Name => FindByName(target.Name!) ?? throw new ScenarioMissingException($"no object named {ScenarioFormat.Quote(target.Name!)}"),
             ScenarioTargetKind.Behaviour => ResolveBehaviour(target),
+            ScenarioTargetKind.Tag => FindByTag(target.Name!, target.Index),
             _ => ResolveBinding(target),
         };
         foreach (var index in target.Children)
@@ -80,6 +81,14 @@ public sealed partial class ScenarioContext
         {
             return null;
         }
+    }
+
+    /// <summary>The <paramref name="n"/>th (from 1) active object with that tag, in hierarchy order.</summary>
+    private GameObject FindByTag(string tag, int n)
+    {
+        var found = Engine.FindAllWithTag(tag);
+        return n <= found.Length ? found[n - 1]
+            : throw new ScenarioMissingException(found.Length == 0 ? $"no active object tagged {ScenarioFormat.Quote(tag)}" : $"only {found.Length} active objects tagged {ScenarioFormat.Quote(tag)}");
     }
 
     /// <summary>The first object of that name in hierarchy order, preferring an active one.</summary>

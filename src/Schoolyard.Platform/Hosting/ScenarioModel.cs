@@ -41,7 +41,29 @@ public sealed class ScenarioArgs
     internal ScenarioArgs(string line, IReadOnlyList<ScenarioToken> tokens)
     {
         _line = line;
-        _tokens = tokens;
+        _tokens = JoinTagTargets(tokens);
+    }
+
+    /// <summary>A target by tag is two words, <c>tag TAG</c>; it is read as one.</summary>
+    private static IReadOnlyList<ScenarioToken> JoinTagTargets(IReadOnlyList<ScenarioToken> tokens)
+    {
+        List<ScenarioToken>? joined = null;
+        for (var i = 0; i < tokens.Count; i++)
+        {
+            if (tokens[i].Is(ScenarioTarget.TagWord) && i + 1 < tokens.Count && !tokens[i + 1].Quoted)
+            {
+                joined ??= tokens.Take(i).ToList();
+                var next = tokens[i + 1];
+                var text = ScenarioTarget.TagWord + " " + next.Raw;
+                joined.Add(new ScenarioToken(text, false, text, tokens[i].Start));
+                i++;
+            }
+            else
+            {
+                joined?.Add(tokens[i]);
+            }
+        }
+        return joined ?? tokens;
     }
 
     public int Count => _tokens.Count;

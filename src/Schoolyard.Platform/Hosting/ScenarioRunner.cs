@@ -22,6 +22,10 @@ public sealed record ScenarioResult(int Passed, int Failed, int? QuitLine, IRead
 /// </remarks>
 public sealed class ScenarioRunner
 {
+    /// <summary>The longest one step may take, in simulated seconds; a step past it fails, so a run always ends.</summary>
+    public const int MaxStepSeconds = 3600;
+    public const int MaxStepFrames = MaxStepSeconds * 60;
+
     private readonly List<string> _lines = new();
     private readonly Action<string>? _output;
     private readonly Dictionary<string, SceneDefinition> _scenes = new(StringComparer.Ordinal);
@@ -32,6 +36,7 @@ public sealed class ScenarioRunner
     private bool _started;
     private int _framesLeft;
     private double _waitUntil = double.NaN;
+    private int _stepFrames;
 
     public ScenarioRunner(Scenario scenario, IScenarioHost host, Action<string>? output = null)
     {
@@ -46,6 +51,9 @@ public sealed class ScenarioRunner
     public bool IsFinished { get; private set; }
     public int Passed { get; private set; }
     public int Failed { get; private set; }
+    /// <summary>How many frames one step may run before it fails (tests lower it).</summary>
+    internal int StepFrameCap { get; set; } = MaxStepFrames;
+
     /// <summary>The line at which the game quit, if it did.</summary>
     public int? QuitLine { get; private set; }
     public IReadOnlyList<string> Lines => _lines;
@@ -103,6 +111,15 @@ public sealed class ScenarioRunner
                 Quit();
                 return false;
             }
+            if (++_stepFrames > StepFrameCap && _step is { } running)
+            {
+                _current?.Dispose();
+                _current = null;
+                Failed++;
+                Print($"ERROR line {running.Line}: {running.Text}: the step ran for more than {StepFrameCap} frames ({Math.Round(StepFrameCap / 60.0)} s) and was stopped");
+                Finish();
+                return false;
+            }
             if (!WaitOver(engine))
             {
                 return true;
@@ -119,6 +136,7 @@ public sealed class ScenarioRunner
                 }
                 _step = Scenario.Steps[_next++];
                 _context.Step = _step;
+                _stepFrames = 0;
                 if (!_step.IsExpectation)
                 {
                     // Sound expectations hear the last step that let time pass, not each other.
@@ -203,6 +221,32 @@ public sealed class ScenarioRunner
     {
         _lines.Add(line);
         _output?.Invoke(line);
+    }
+
+    /// <summary>
+    /// Ends a run the host cannot go on with (its window was closed, it was interrupted): prints the
+    /// step it stopped at and the summary; a run stopped before its end counts one failure.
+    /// </summary>
+    public void Stop(string why)
+    {
+        if (IsFinished)
+        {
+            return;
+        }
+        _current?.Dispose();
+        _current = null;
+        Failed++;
+        var total = Scenario.Steps.Count;
+        if (_step is not { } step)
+        {
+            Print($"STOPPED before the first step: {why}; none of the {total} step{(total == 1 ? "" : "s")} ran");
+        }
+        else
+        {
+            var unrun = total - _next;
+            Print($"STOPPED line {step.Line}: {step.Text}: {why} during step {_next} of {total}; {unrun} later step{(unrun == 1 ? "" : "s")} not run");
+        }
+        Finish();
     }
 
     private void Quit()

@@ -14,6 +14,8 @@ public enum ScenarioTargetKind
     Behaviour,
     /// <summary><c>x,y</c>: a point of the design frame, origin top left.</summary>
     Point,
+    /// <summary><c>tag TAG</c> or <c>tag TAG#N</c>: the Nth active object with that tag, in hierarchy order.</summary>
+    Tag,
 }
 
 /// <summary>Something a scenario step points at, as written; resolved against the running scene when the step runs.</summary>
@@ -39,6 +41,9 @@ public sealed partial class ScenarioTarget
     /// <summary>The point of a point target in design-frame pixels, origin top left as written.</summary>
     public Vector2 Point { get; private init; }
 
+    /// <summary>The word that starts a target by tag.</summary>
+    public const string TagWord = "tag";
+
     public override string ToString() => Text;
 
     public static ScenarioTarget Parse(ScenarioToken token)
@@ -47,6 +52,10 @@ public sealed partial class ScenarioTarget
         if (raw.Length == 0)
         {
             throw new ScenarioException("empty target");
+        }
+        if (!token.Quoted && raw.StartsWith(TagWord + " ", StringComparison.Ordinal))
+        {
+            return ParseTag(raw);
         }
         if (raw[0] == '"')
         {
@@ -102,6 +111,25 @@ public sealed partial class ScenarioTarget
         }
         return new ScenarioTarget(raw, ScenarioTargetKind.Name) { Name = body, Children = children };
     }
+
+    private static ScenarioTarget ParseTag(string raw)
+    {
+        var m = ChildSuffix().Match(raw[(TagWord.Length + 1)..]);
+        var t = TagForm().Match(m.Groups[1].Value);
+        if (!t.Success)
+        {
+            throw new ScenarioException($"target {raw} is not tag TAG or tag TAG#N");
+        }
+        var index = 1;
+        if (t.Groups[2].Success && (!int.TryParse(t.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out index) || index < 1))
+        {
+            throw new ScenarioException($"target {raw}: the number after # counts from 1");
+        }
+        return new ScenarioTarget(raw, ScenarioTargetKind.Tag) { Name = t.Groups[1].Value, Index = index, Children = ParseChildren(raw, m.Groups[2].Value) };
+    }
+
+    [GeneratedRegex(@"^([^#/""\s]+)(?:#(\d+))?$")]
+    private static partial Regex TagForm();
 
     private static int[] ParseChildren(string raw, string suffix)
     {

@@ -24,11 +24,19 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
     private readonly Logger _log;
     private readonly Func<DateTimeOffset> _utcNow;
     private readonly object _gate = new();
-    private FileStream? _file;
+    private readonly Func<string, Stream> _open;
+    private Stream? _file;
     private bool _failed;
 
     public FileAnalytics(string path, Logger log, Func<DateTimeOffset>? utcNow = null)
+        : this(path, log, utcNow, null)
     {
+    }
+
+    /// <param name="open">Opens the file for appending; tests pass one that fails as a full disk does.</param>
+    internal FileAnalytics(string path, Logger log, Func<DateTimeOffset>? utcNow, Func<string, Stream>? open)
+    {
+        _open = open ?? (p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.Read));
         FilePath = Path.GetFullPath(path);
         _log = log;
         _utcNow = utcNow ?? (() => DateTimeOffset.UtcNow);
@@ -56,6 +64,7 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _failed = true;
+                Close();
                 _log.Warning($"analytics: could not write {Path.GetFileName(FilePath)} ({ex.Message}); events of this run are kept in memory only");
             }
         }
@@ -65,16 +74,29 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            Close();
             _failed = true;
         }
     }
 
-    private FileStream OpenFile()
+    private Stream OpenFile()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        return _open(FilePath);
+    }
+
+    /// <summary>Closes the file; on a full disk closing flushes and fails again, which must not stop the quit.</summary>
+    private void Close()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>The event as one UTF-8 JSON line, newline included.</summary>

@@ -5,26 +5,111 @@ using System.Text.Json;
 
 namespace Schoolyard.Platform;
 
-/// <summary>Which links the device opens, shared by the desktop and in-memory devices.</summary>
+/// <summary>What <see cref="LinkPolicy.Check"/> made of a link: the address to open, or why it is refused.</summary>
+public readonly record struct LinkCheck(string? Address, string Scheme, string Reason)
+{
+    public bool Allowed => Address is not null;
+}
+
+/// <summary>
+/// Which links the device opens, shared by the desktop and in-memory devices. Only the parsed and
+/// normalised address is ever handed on, never the string as given; web links go only to the hosts the
+/// game's own settings name, so a changed setting or a look-alike address cannot send a child elsewhere.
+/// </summary>
 public static class LinkPolicy
 {
     /// <summary>Web pages and the two app stores' own link schemes; anything else (file:, javascript:, intent:, ...) is refused.</summary>
     public static readonly IReadOnlyList<string> AllowedSchemes = ["http", "https", "market", "itms-apps"];
 
-    public static bool IsAllowed(string? url, out string scheme)
+    /// <summary>No web host: until the game names its own, only store links open.</summary>
+    public static IReadOnlySet<string> DefaultHosts { get; } = new HashSet<string>();
+
+    /// <summary>The web hosts of some links (those that are not http(s) addresses are skipped).</summary>
+    public static IReadOnlySet<string> HostsOf(IEnumerable<string?> links)
     {
-        scheme = "";
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        var hosts = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var link in links)
         {
-            return false;
+            if (Uri.TryCreate(link, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.IdnHost.Length > 0)
+            {
+                hosts.Add(uri.IdnHost);
+            }
         }
-        scheme = uri.Scheme;
-        if (!AllowedSchemes.Contains(uri.Scheme))
-        {
-            return false;
-        }
-        return uri.Scheme is not ("http" or "https") || uri.Host.Length > 0;
+        return hosts;
     }
+
+    public static LinkCheck Check(string? url, IReadOnlySet<string> webHosts)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            return new(null, "", "it is empty");
+        }
+        // Checked on the string as given: the parser would quietly trim or drop these.
+        foreach (var c in url)
+        {
+            if (char.IsControl(c))
+            {
+                return new(null, "", "it holds a control character");
+            }
+            if (char.IsWhiteSpace(c))
+            {
+                return new(null, "", "it holds white space");
+            }
+        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile || uri.IsUnc)
+        {
+            return new(null, "", "it is not an absolute address");
+        }
+        var scheme = uri.Scheme;
+        if (!AllowedSchemes.Contains(scheme))
+        {
+            return new(null, scheme, $"only {string.Join(", ", AllowedSchemes)} links are opened");
+        }
+        if (uri.UserInfo.Length > 0 || AuthorityHasAt(uri))
+        {
+            return new(null, scheme, "it carries a user name or password");
+        }
+        if (scheme is "http" or "https")
+        {
+            if (uri.IdnHost.Length == 0)
+            {
+                return new(null, scheme, "it names no host");
+            }
+            if (!uri.IsDefaultPort)
+            {
+                return new(null, scheme, $"it names port {uri.Port}");
+            }
+            if (!webHosts.Contains(uri.IdnHost))
+            {
+                return new(null, scheme, $"{uri.IdnHost} is not one of the game's own hosts ({string.Join(", ", webHosts.Order(StringComparer.Ordinal))})");
+            }
+        }
+        else if ((uri.Host + uri.AbsolutePath + uri.Query).Trim('/').Length == 0)
+        {
+            return new(null, scheme, "it has no target");
+        }
+        var address = uri.AbsoluteUri;
+        // The parser puts a "/" before the query of a store link ("market://details/?id="); keep it as written.
+        if (scheme is not ("http" or "https") && uri.AbsolutePath == "/" && !url.Contains(uri.Authority + "/", StringComparison.OrdinalIgnoreCase))
+        {
+            address = $"{scheme}://{uri.Authority}{uri.Query}{uri.Fragment}";
+        }
+        return new(address, scheme, "");
+    }
+
+    // The parser hands back no user part for some malformed authorities; an '@' before the path still means one was meant.
+    private static bool AuthorityHasAt(Uri uri)
+    {
+        var rest = uri.OriginalString[(uri.Scheme.Length + 1)..].TrimStart('/');
+        var end = rest.IndexOfAny(['/', '?', '#']);
+        return (end < 0 ? rest : rest[..end]).Contains('@');
+    }
+}
+
+/// <summary>A device whose link opener can be told which web hosts are the game's own.</summary>
+public interface ILinkHosts
+{
+    IReadOnlySet<string> LinkHosts { get; set; }
 }
 
 /// <summary>Starts the system's opener; tests replace it to see what would be run.</summary>
@@ -50,6 +135,33 @@ public sealed class SystemProcessLauncher : IProcessLauncher
     }
 }
 
+/// <summary>Records what would be started and starts nothing: links and shares of an unattended run stay on the machine.</summary>
+public sealed class RecordOnlyLauncher : IProcessLauncher
+{
+    private readonly List<string> _started = new();
+
+    /// <summary>The program and arguments of each start asked for.</summary>
+    public IReadOnlyList<string> Started
+    {
+        get
+        {
+            lock (_started)
+            {
+                return _started.ToArray();
+            }
+        }
+    }
+
+    public bool Start(ProcessStartInfo info)
+    {
+        lock (_started)
+        {
+            _started.Add(string.Join(' ', info.ArgumentList.Prepend(info.FileName)));
+        }
+        return true;
+    }
+}
+
 public sealed class DeviceOptions
 {
     public string ApplicationId { get; init; } = "com.schoolyard.game";
@@ -72,7 +184,7 @@ public sealed record ScheduledNotification(int Id, string Title, string Body, Da
 /// and say so in the log: a share opens the shared file's folder, and notifications are written to
 /// notifications.json in the data folder.
 /// </summary>
-public sealed class DesktopDevice : IDevice, IEngineAttached
+public sealed class DesktopDevice : IDevice, IEngineAttached, ILinkHosts
 {
     public const string NotificationsFileName = "notifications.json";
 
@@ -97,6 +209,10 @@ public sealed class DesktopDevice : IDevice, IEngineAttached
     }
 
     public string DataFolder { get; }
+    /// <summary>What starts the system's opener (a recording one in unattended runs).</summary>
+    public IProcessLauncher Launcher => _launcher;
+    /// <summary>The web hosts links may go to; the game sets those of its settings when it starts.</summary>
+    public IReadOnlySet<string> LinkHosts { get; set; } = LinkPolicy.DefaultHosts;
     public string ApplicationId => _options.ApplicationId;
     public PlatformKind Platform => PlatformKind.Desktop;
     public int SystemMemoryMb => _options.SystemMemoryMb ?? (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
@@ -130,20 +246,20 @@ public sealed class DesktopDevice : IDevice, IEngineAttached
 
     public bool OpenUrl(string url)
     {
-        if (!LinkPolicy.IsAllowed(url, out var scheme))
+        var check = LinkPolicy.Check(url, LinkHosts);
+        // The address itself may carry ids, so only its scheme and host are logged.
+        if (!check.Allowed)
         {
-            _log.Warning(scheme.Length == 0
-                ? "device: refused to open a link that is not an absolute address"
-                : $"device: refused to open a '{scheme}' link; only {string.Join(", ", LinkPolicy.AllowedSchemes)} links are opened");
+            _log.Warning($"device: refused to open a{(check.Scheme.Length == 0 ? "" : $" '{check.Scheme}'")} link: {check.Reason}");
             return false;
         }
-        // The address itself may carry ids, so only its scheme is logged.
-        if (!_launcher.Start(OpenerFor(url)))
+        var where = check.Scheme is "http" or "https" ? $" to {new Uri(check.Address!).IdnHost}" : "";
+        if (!_launcher.Start(OpenerFor(check.Address!)))
         {
-            _log.Warning($"device: could not start the system opener for a '{scheme}' link");
+            _log.Warning($"device: could not start the system opener for a '{check.Scheme}' link{where}");
             return false;
         }
-        _log.Debug($"device: opened a '{scheme}' link in the system's handler");
+        _log.Debug($"device: opened a '{check.Scheme}' link{where} in the system's handler (web links go only to the game's own hosts)");
         return true;
     }
 
@@ -269,7 +385,7 @@ public sealed class DesktopDevice : IDevice, IEngineAttached
 }
 
 /// <summary>A device that records every call, for tests and scenarios.</summary>
-public sealed class MemoryDevice : IDevice, IEngineAttached
+public sealed class MemoryDevice : IDevice, IEngineAttached, ILinkHosts
 {
     private readonly List<string> _openedLinks = new();
     private readonly List<string> _refusedLinks = new();
@@ -279,7 +395,9 @@ public sealed class MemoryDevice : IDevice, IEngineAttached
     private Engine? _engine;
     private ToastMessage? _toast;
 
+    /// <summary>The addresses that would have been opened, as the opener would get them.</summary>
     public IReadOnlyList<string> OpenedLinks => _openedLinks;
+    public IReadOnlySet<string> LinkHosts { get; set; } = LinkPolicy.DefaultHosts;
     public IReadOnlyList<string> RefusedLinks => _refusedLinks;
     public IReadOnlyList<string> Toasts => _toasts;
     public IReadOnlyList<(string Text, string? FilePath, string? Subject)> Shares => _shares;
@@ -301,12 +419,13 @@ public sealed class MemoryDevice : IDevice, IEngineAttached
 
     public bool OpenUrl(string url)
     {
-        if (!LinkPolicy.IsAllowed(url, out _))
+        var check = LinkPolicy.Check(url, LinkHosts);
+        if (!check.Allowed)
         {
             _refusedLinks.Add(url);
             return false;
         }
-        _openedLinks.Add(url);
+        _openedLinks.Add(check.Address!);
         return true;
     }
 

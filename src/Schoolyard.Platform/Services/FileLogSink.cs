@@ -15,12 +15,20 @@ public sealed class FileLogSink : IDisposable
     private readonly object _gate = new();
     private readonly long _maxBytes;
     private readonly Func<DateTimeOffset> _utcNow;
-    private FileStream? _file;
+    private readonly Func<string, Stream> _open;
+    private Stream? _file;
     private bool _broken;
     private bool _disposed;
 
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes, Func<DateTimeOffset>? utcNow = null)
+        : this(path, maxBytes, utcNow, null)
     {
+    }
+
+    /// <param name="open">Opens the file for appending; tests pass one that fails as a full disk does.</param>
+    internal FileLogSink(string path, long maxBytes, Func<DateTimeOffset>? utcNow, Func<string, Stream>? open)
+    {
+        _open = open ?? OpenFile;
         FilePath = Path.GetFullPath(path);
         _maxBytes = Math.Max(1024, maxBytes);
         _utcNow = utcNow ?? (() => DateTimeOffset.UtcNow);
@@ -52,7 +60,7 @@ public sealed class FileLogSink : IDisposable
                 _file ??= Open();
                 if (_file.Length > 0 && _file.Length + bytes.Length > _maxBytes)
                 {
-                    _file.Dispose();
+                    Close();
                     File.Move(FilePath, FilePath + ".1", overwrite: true);
                     _file = Open();
                 }
@@ -62,8 +70,7 @@ public sealed class FileLogSink : IDisposable
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _broken = true;
-                _file?.Dispose();
-                _file = null;
+                Close();
             }
         }
     }
@@ -73,14 +80,29 @@ public sealed class FileLogSink : IDisposable
         lock (_gate)
         {
             _disposed = true;
-            _file?.Dispose();
-            _file = null;
+            Close();
         }
     }
 
-    private FileStream Open()
+    private Stream Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        return _open(FilePath);
+    }
+
+    private static Stream OpenFile(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+
+    /// <summary>Closes the file; on a full disk closing flushes and fails again, which is dropped with the rest.</summary>
+    private void Close()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }

@@ -23,7 +23,8 @@ internal static class RemoteValues
     /// <summary>Reads a flat JSON object: numbers, bools and strings are kept; nested values and nulls are skipped.</summary>
     public static Dictionary<string, object> Parse(byte[] json)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
+        // Editors on some systems start a UTF-8 file with a byte-order mark, which the parser refuses.
+        using var doc = JsonDocument.Parse(BoundedFile.WithoutBom(json).ToArray(), new JsonDocumentOptions { MaxDepth = 16 });
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new JsonException($"the document is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
@@ -200,16 +201,16 @@ public sealed class JsonRemoteSettings : IRemoteSettings, IEngineAttached, IDisp
         {
             path = Source;
         }
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        // Only a regular file, and never more than the cap whatever size it reports: a pipe or a device
+        // would otherwise hold the read for ever.
+        try
         {
-            throw new RemoteSourceException("no such file");
+            return BoundedFile.ReadAllBytes(path, _options.MaxBytes);
         }
-        if (info.Length > _options.MaxBytes)
+        catch (BoundedFileException ex)
         {
-            throw new RemoteSourceException($"the file is larger than {_options.MaxBytes} bytes");
+            throw new RemoteSourceException(ex.Message);
         }
-        return await File.ReadAllBytesAsync(path, _stop.Token).ConfigureAwait(false);
     }
 
     private async Task<byte[]> DownloadAsync(Uri uri)

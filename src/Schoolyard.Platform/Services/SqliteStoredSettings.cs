@@ -25,11 +25,22 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
     private bool _unsavedDeleteAll;
     private SqliteConnection? _db;
     private bool _closed;
+    // The file could not be written when opened: every write tries again to open it.
+    private bool _retryWrites;
+    private readonly Func<Exception?>? _writeFault;
 
     /// <param name="path">The database file; its folder is made if missing.</param>
     /// <param name="busyTimeout">How long a write waits for another process that holds the file locked.</param>
     public SqliteStoredSettings(string path, Logger log, TimeSpan? busyTimeout = null)
+        : this(path, log, busyTimeout, null)
     {
+    }
+
+    /// <param name="writeFault">Asked before every attempt to open the file for writing or to write it; an
+    /// exception returned is thrown there, as a read-only folder or a full disk would (for tests).</param>
+    internal SqliteStoredSettings(string path, Logger log, TimeSpan? busyTimeout, Func<Exception?>? writeFault)
+    {
+        _writeFault = writeFault;
         FilePath = Path.GetFullPath(path);
         _log = log;
         _busySeconds = Math.Max(1, (int)Math.Ceiling((busyTimeout ?? TimeSpan.FromSeconds(2)).TotalSeconds));
@@ -107,7 +118,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
             {
                 return;
             }
-            if (_db is not null && (_unsaved.Count > 0 || _unsavedDeleteAll))
+            if ((_db is not null || _retryWrites) && (_unsaved.Count > 0 || _unsavedDeleteAll))
             {
                 Save("(pending writes)");
             }
@@ -138,6 +149,19 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
 
     private void Save(string key)
     {
+        if (_db is null && !_closed && _retryWrites)
+        {
+            try
+            {
+                _db = OpenReadWrite(load: false);
+                _retryWrites = false;
+                _log.Debug($"stored settings: {Path.GetFileName(FilePath)} can be written again; the changes kept in memory are saved");
+            }
+            catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or CorruptStoreException)
+            {
+                return;
+            }
+        }
         if (_db is null)
         {
             if (_closed)
@@ -148,6 +172,10 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
         }
         try
         {
+            if (_writeFault?.Invoke() is { } fault)
+            {
+                throw fault;
+            }
             using var tx = _db.BeginTransaction();
             if (_unsavedDeleteAll)
             {
@@ -197,47 +225,67 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
     {
         try
         {
-            return OpenAndLoad();
+            return OpenReadWrite(load: true);
         }
         catch (Exception ex) when (IsUnreadable(ex))
         {
+            _values.Clear();
+            var salvaged = Salvage();
             var aside = MoveAside();
+            var kept = salvaged.Count == 0 ? "nothing could be read from it" : $"{salvaged.Count} readable setting{(salvaged.Count == 1 ? " was" : "s were")} kept";
+            foreach (var (k, v) in salvaged)
+            {
+                _values[k] = v;
+                _unsaved[k] = v;
+            }
             if (aside is null)
             {
-                _log.Error($"stored settings: {Path.GetFileName(FilePath)} is unreadable ({ex.Message}) and could not be moved aside; values are kept in memory for this run");
+                _log.Error($"stored settings: {Path.GetFileName(FilePath)} is unreadable ({ex.Message}) and could not be moved aside; {kept}; values are kept in memory for this run");
                 return null;
             }
-            _log.Error($"stored settings: {Path.GetFileName(FilePath)} is unreadable ({ex.Message}); moved aside to {Path.GetFileName(aside)} and started a fresh store");
-            _values.Clear();
+            _log.Error($"stored settings: {Path.GetFileName(FilePath)} is unreadable ({ex.Message}); moved aside to {Path.GetFileName(aside)} and started a fresh store; {kept}");
             try
             {
-                return OpenAndLoad();
+                var db = OpenReadWrite(load: false);
+                _db = db;
+                if (_unsaved.Count > 0)
+                {
+                    Save("(salvaged settings)");
+                }
+                return db;
             }
             catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException)
             {
                 _log.Error($"stored settings: a fresh store could not be made ({again.Message}); values are kept in memory for this run");
+                _retryWrites = true;
                 return null;
             }
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
-            _log.Error($"stored settings: cannot open {Path.GetFileName(FilePath)} ({ex.Message}); values are kept in memory for this run");
+            // A read-only folder or a full disk still lets the settings be read: keep them, and write
+            // through memory until the file can be written again.
+            _values.Clear();
+            _retryWrites = true;
+            if (TryLoadReadOnly(out var why))
+            {
+                _log.Warning($"stored settings: cannot write {Path.GetFileName(FilePath)} ({ex.Message}); its {_values.Count} settings were read and changes are kept in memory until it can be written");
+                return null;
+            }
+            _values.Clear();
+            _log.Error($"stored settings: cannot open {Path.GetFileName(FilePath)} ({ex.Message}{(why is null ? "" : "; " + why)}); values are kept in memory for this run");
             return null;
         }
     }
 
-    private SqliteConnection OpenAndLoad()
+    private SqliteConnection OpenReadWrite(bool load)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        var cs = new SqliteConnectionStringBuilder
+        if (_writeFault?.Invoke() is { } fault)
         {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooling would keep the file open after Dispose, which blocks moving it aside and closing at quit.
-            Pooling = false,
-            DefaultTimeout = _busySeconds,
-        }.ToString();
-        var db = new SqliteConnection(cs);
+            throw fault;
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var db = Connect(SqliteOpenMode.ReadWriteCreate, immutable: false);
         try
         {
             db.Open();
@@ -249,25 +297,9 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
                 throw new CorruptStoreException($"integrity check failed: {check}");
             }
             Pragma(db, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "SELECT key, kind, value FROM settings";
-            using var r = cmd.ExecuteReader();
-            while (r.Read())
+            if (load)
             {
-                var key = r.GetString(0);
-                var kind = r.GetInt64(1);
-                var isNull = r.IsDBNull(2);
-                object? value = kind switch
-                {
-                    KindInt when !isNull => (int)r.GetInt64(2),
-                    KindFloat => isNull ? float.NaN : (float)r.GetDouble(2),
-                    KindString when !isNull => r.GetString(2),
-                    _ => null,
-                };
-                if (value is not null)
-                {
-                    _values[key] = value;
-                }
+                Load(db);
             }
             return db;
         }
@@ -276,6 +308,108 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
             db.Dispose();
             throw;
         }
+    }
+
+    private SqliteConnection Connect(SqliteOpenMode mode, bool immutable)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            // An immutable file is opened by URI so SQLite neither locks it nor looks for a journal.
+            DataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath,
+            Mode = mode,
+            // Pooling would keep the file open after Dispose, which blocks moving it aside and closing at quit.
+            Pooling = false,
+            DefaultTimeout = _busySeconds,
+        }.ToString();
+        return new SqliteConnection(cs);
+    }
+
+    private void Load(SqliteConnection db)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value FROM settings";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            if (ReadRow(r) is var (key, value))
+            {
+                _values[key] = value;
+            }
+        }
+    }
+
+    private static (string Key, object Value)? ReadRow(SqliteDataReader r)
+    {
+        var key = r.GetString(0);
+        var kind = r.GetInt64(1);
+        var isNull = r.IsDBNull(2);
+        object? value = kind switch
+        {
+            KindInt when !isNull => (int)r.GetInt64(2),
+            KindFloat => isNull ? float.NaN : (float)r.GetDouble(2),
+            KindString when !isNull => r.GetString(2),
+            _ => null,
+        };
+        return value is null ? null : (key, value);
+    }
+
+    /// <summary>Reads the file without writing to it: read-only first (which sees the journal), then as an immutable file.</summary>
+    private bool TryLoadReadOnly(out string? why)
+    {
+        why = null;
+        if (!File.Exists(FilePath))
+        {
+            return false;
+        }
+        foreach (var immutable in new[] { false, true })
+        {
+            _values.Clear();
+            try
+            {
+                using var db = Connect(SqliteOpenMode.ReadOnly, immutable);
+                db.Open();
+                Load(db);
+                return true;
+            }
+            catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException)
+            {
+                why = $"reading it failed too: {ex.Message}";
+            }
+        }
+        _values.Clear();
+        return false;
+    }
+
+    /// <summary>
+    /// The rows of a damaged file that can still be read. A scan stops at the first bad page, so the
+    /// table is read from both ends: one damaged page then costs only the rows it held.
+    /// </summary>
+    private Dictionary<string, object> Salvage()
+    {
+        var rows = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var order in new[] { "ASC", "DESC" })
+        {
+            try
+            {
+                using var db = Connect(SqliteOpenMode.ReadOnly, immutable: true);
+                db.Open();
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = $"SELECT key, kind, value FROM settings ORDER BY key {order}";
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                {
+                    if (ReadRow(r) is var (key, value))
+                    {
+                        rows.TryAdd(key, value);
+                    }
+                }
+            }
+            catch (Exception ex) when (ex is SqliteException or InvalidCastException or FormatException or OverflowException or IOException)
+            {
+                // The rest of this direction is behind the damage.
+            }
+        }
+        return rows;
     }
 
     private static string? Pragma(SqliteConnection db, string sql)

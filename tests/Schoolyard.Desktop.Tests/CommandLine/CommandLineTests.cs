@@ -107,6 +107,12 @@ public class CommandLineTests
     [InlineData(new[] { "--seconds", "soon" }, "positive number")]
     [InlineData(new[] { "--ads", "sometimes" }, "--ads is one of demo, none, failing, slow")]
     [InlineData(new[] { "--ads-ping", "fast" }, "--ads-ping: expected milliseconds, noreply or network")]
+    [InlineData(new[] { "--monkey", "0" }, "--monkey needs a whole number from 1")]
+    [InlineData(new[] { "--monkey", "1e6" }, "--monkey needs a whole number")]
+    [InlineData(new[] { "--monkey", "10", "--seed", "-1" }, "--seed needs a whole number from 0")]
+    [InlineData(new[] { "--monkey", "10", "--throttle", "999999" }, "--throttle needs a whole number from 0 to 60000")]
+    [InlineData(new[] { "--seed", "3" }, "--seed and --throttle go with --monkey EVENTS")]
+    [InlineData(new[] { "--monkey", "10", "--scenario", "a.txt" }, "cannot run together")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string message)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -190,5 +196,13 @@ public class CommandLineTests
                 File.Delete(file);
             }
         }
+    }
+
+    [Fact]
+    public void The_monkey_takes_its_events_seed_and_throttle()
+    {
+        var o = CommandLine.Parse(["--headless", "--monkey", "1000000", "--seed=42", "--throttle", "5"]);
+        Assert.Equal(new Schoolyard.Platform.MonkeyOptions(1_000_000, 42, 5), CommandLine.MonkeyOptionsFrom(o));
+        Assert.Null(CommandLine.MonkeyOptionsFrom(CommandLine.Parse(["--headless"])));
     }
 }

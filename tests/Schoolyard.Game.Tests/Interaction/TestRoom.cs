@@ -23,11 +23,12 @@ internal sealed class TestRoom
     public AudioSource BucketSound = null!;
     private Vector2 _pointer;
 
-    public TestRoom() => Host.Load(new SceneDefinition("room", _ => Build()));
+    /// <param name="library">Carry with the library's controller instead of the rooms' one.</param>
+    public TestRoom(bool library = false) => Host.Load(new SceneDefinition("room", _ => Build(library)));
 
     public Engine Engine => Host.Engine;
 
-    private void Build()
+    private void Build(bool library)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
@@ -54,7 +55,7 @@ internal sealed class TestRoom
 
         DropSound = Sound("drop");
         BucketSound = Sound("bucket sound");
-        Drag = new GameObject("DragAndDrop").AddComponent<DragAndDrop>();
+        Drag = library ? new GameObject("BooksController").AddComponent<BooksController>() : new GameObject("DragAndDrop").AddComponent<DragAndDrop>();
         Drag.ItemParent = ItemParent;
         Drag.dropSound = DropSound;
         Drag.bucketSound = BucketSound;

@@ -103,8 +103,8 @@ public class RoomSceneTests
         var furniture = surface.Name == "Floor" ? room.Surfaces.Where(s => s != surface) : [];
         // Caught items may have moved under the furniture that holds them.
         var taken = room.Engine.FindObjectsOfType<Rigidbody2D>().Select(r => r.GameObject).Where(o => o != item && room.SurfaceUnder(o) == surface).Concat(furniture).Select(RoomVisit.BoundsOf).ToArray();
-        // The item is let go at its carried size, a little bigger than it stands.
-        var half = 1.2f * own.Extents.X + Gap;
+        // The item is let go at its carried size, a little bigger than it stands; a book lies open, five times as wide.
+        var half = (item.CompareTag("book") ? 5 * BooksController.ClosedColliderSize.X / 200 : 1.2f * own.Extents.X) + Gap;
         var best = float.NaN;
         for (var x = area.Min.X + half; x <= area.Max.X - half; x += 0.05f)
         {

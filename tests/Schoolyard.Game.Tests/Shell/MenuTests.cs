@@ -181,4 +181,24 @@ public class MenuTests
         run.PassGate();
         Assert.Equal(link, Assert.Single(run.Device.OpenedLinks));
     }
+
+    [Fact]
+    public void Links_go_to_the_hosts_the_game_data_names_and_nowhere_else()
+    {
+        var run = new ShellRun(accepted: true, game: new AdLayerGameData { MoreGames = "https://games.example/more" });
+        run.ToMenu();
+        void OpenThroughTheGate(string link)
+        {
+            GrownUpsGate.OpenLink(link);
+            var gate = GrownUpsGate.Current();
+            foreach (var d in gate.Answer.ToArray())
+            {
+                run.Tap(gate.Keys[d].GameObject);
+            }
+        }
+        OpenThroughTheGate(AssignAdIds_Vesk.instance!.moreGames);
+        Assert.Equal(["https://games.example/more"], run.Device.OpenedLinks);
+        OpenThroughTheGate("https://games.example.evil/more");
+        Assert.Equal(["https://games.example.evil/more"], run.Device.RefusedLinks);
+    }
 }

@@ -30,7 +30,7 @@ internal sealed class RecordingAudio(Engine engine) : IAudioBackend
 /// </summary>
 internal sealed class ShellRun
 {
-    public ShellRun(bool accepted = false, int rateus = 0)
+    public ShellRun(bool accepted = false, int rateus = 0, AdLayerGameData? game = null)
     {
         Settings = new MemoryStoredSettings();
         if (accepted)
@@ -43,6 +43,10 @@ internal sealed class ShellRun
         }
         Device = new MemoryDevice();
         Host = new HeadlessHost(Services.InMemory(settings: Settings, device: Device), game: new SchoolyardGame());
+        if (game is not null)
+        {
+            Host.Services.Add(game);
+        }
         Launch();
     }
 

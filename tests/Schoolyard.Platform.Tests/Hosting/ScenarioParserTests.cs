@@ -65,6 +65,8 @@ public class ScenarioParserTests
     [InlineData("wait -1", "0 or more")]
     [InlineData("wait soon", "expected a number, got soon")]
     [InlineData("frames 1.5", "whole number")]
+    [InlineData("wait 1e9", "at most 3600 seconds")]
+    [InlineData("frames 2147483647", "at most 216000")]
     [InlineData("tap \"unterminated", "unterminated quote")]
     [InlineData("tap a b", "tap TARGET")]
     [InlineData("tap @Menu", "not @Class.method")]
@@ -90,6 +92,13 @@ public class ScenarioParserTests
     [InlineData("expect setting int K == 1 2", "setting KEY missing")]
     [InlineData("expect log contains", "log contains \"TEXT\"")]
     [InlineData("expect active 1,2", "a point")]
+    [InlineData("tap tag star#0", "counts from 1")]
+    [InlineData("tap tag star#x", "not tag TAG or tag TAG#N")]
+    [InlineData("mark 1,2", "a point")]
+    [InlineData("expect moved a to 1,2", "expected by")]
+    [InlineData("expect moved a by 1", "x,y")]
+    [InlineData("expect rotated a by x", "expected a number")]
+    [InlineData("expect not playing", "not playing TARGET")]
     public void Bad_lines_are_errors_with_the_reason(string line, string message)
     {
         var s = Scenario.Parse(line);

@@ -261,6 +261,12 @@ public class ScenarioRunnerTests
         { "expect sprite \"shelf\" == x", false, "got shelf has no sprite renderer or image" },
         { "expect playing \"radio\"", true, "" },
         { "expect playing \"keeper\"", false, "got keeper has no audio source" },
+        { "expect not playing \"radio\"", false, "got playing" },
+        { "expect not playing \"keeper\"", false, "got keeper has no audio source" },
+        { "expect active tag book", true, "" },
+        { "expect position tag book#1 == 1,4", true, "" },
+        { "expect active tag book#2", false, "got missing" },
+        { "expect position tag lamp == 0,0", false, "got missing: no active object tagged \"lamp\"" },
         { "expect volume == 1", true, "" },
         { "expect volume < 1", false, "got 1" },
     };
@@ -280,6 +286,41 @@ public class ScenarioRunnerTests
         {
             Assert.StartsWith($"FAIL line 2: {line}: {got}", result.Lines[0]);
         }
+    }
+
+    private sealed class Drifter : Behaviour
+    {
+        protected override void Update()
+        {
+            Transform.Position += new System.Numerics.Vector3(Time.DeltaTime, 0, 0);
+            Transform.Rotate(0, 0, 30 * Time.DeltaTime);
+        }
+    }
+
+    [Fact]
+    public void Moves_and_turns_are_measured_from_the_last_mark()
+    {
+        var scene = new SceneDefinition("drift", _ => new GameObject("kite") { Tag = "toy" }.AddComponent<Drifter>());
+        var (result, _) = Run("""
+            load drift
+            expect moved "kite" by 0,0
+            mark tag toy
+            wait 1
+            expect moved "kite" by 1,0 ~0.05
+            expect rotated tag toy by 30 ~1
+            mark "kite"
+            wait 0.5
+            expect moved "kite" by 0.5,0 ~0.05
+            expect rotated "kite" by 60 ~1
+            """, null, scene);
+        Assert.Equal(3, result.Lines.Count);
+        Assert.Equal("FAIL line 2: expect moved \"kite\" by 0,0: got kite was never marked", result.Lines[0]);
+        // Half a second at 30 degrees a second, measured from the second mark.
+        Assert.Matches(@"^FAIL line 10: expect rotated ""kite"" by 60 ~1: got 1[45]\.\d+|15$", result.Lines[1]);
+        Assert.Equal("3 passed, 2 failed", result.Lines[2]);
+
+        var (point, _) = Run("load drift\nexpect moved 10,10 by 0,0", null, scene);
+        Assert.Equal("ERROR line 2: expect moved 10,10 by 0,0: 10,10 is a point, not an object", point.Lines[0]);
     }
 
     [Fact]
@@ -347,5 +388,50 @@ public class ScenarioRunnerTests
         var host = new HeadlessHost();
         var result = ScenarioRunner.RunHeadless(Scenario.Parse("load \"shared test scene\"\nexpect scene == \"shared test scene\""), host);
         Assert.Equal(["1 passed, 0 failed"], result.Lines);
+    }
+
+    private static IEnumerable<ScenarioWait> Forever(ScenarioContext context, ScenarioArgs args)
+    {
+        while (true)
+        {
+            yield return ScenarioWait.Frame;
+        }
+    }
+
+    [Fact]
+    public void A_step_that_never_ends_is_stopped_at_the_cap()
+    {
+        ScenarioExtensions.AddStep("test forever", Forever);
+        var host = new HeadlessHost();
+        var runner = new ScenarioRunner(Scenario.Parse("test forever\necho never"), host) { StepFrameCap = 120 };
+        var frames = 0;
+        while (runner.Pump() && frames < 10_000)
+        {
+            host.Step();
+            frames++;
+        }
+        Assert.True(runner.IsFinished);
+        Assert.Equal(["ERROR line 1: test forever: the step ran for more than 120 frames (2 s) and was stopped", "0 passed, 1 failed"], runner.Lines);
+    }
+
+    [Theory]
+    [InlineData(0, "STOPPED before the first step: the window was closed; none of the 4 steps ran")]
+    [InlineData(30, "STOPPED line 3: wait 10: the window was closed during step 3 of 4; 1 later step not run")]
+    public void A_run_the_host_stops_says_what_ran_and_where_it_stopped(int frames, string stopped)
+    {
+        var host = new HeadlessHost();
+        var runner = new ScenarioRunner(Scenario.Parse("load score\nexpect scene == score\nwait 10\necho never"), host);
+        runner.AddScene(ScoreScene());
+        for (var i = 0; i < frames && runner.Pump(); i++)
+        {
+            host.Step();
+        }
+        runner.Stop("the window was closed");
+        runner.Stop("again");
+        Assert.True(runner.IsFinished);
+        Assert.False(runner.Pump());
+        var passed = frames == 0 ? 0 : 1;
+        Assert.Equal([stopped, $"{passed} passed, 1 failed"], runner.Lines);
+        Assert.Equal(1, runner.Result.ExitCode);
     }
 }

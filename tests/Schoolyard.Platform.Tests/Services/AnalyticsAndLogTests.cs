@@ -72,4 +72,30 @@ public sealed class AnalyticsAndLogTests : IDisposable
         var firstKept = int.Parse(kept[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(Enumerable.Range(firstKept, 200 - firstKept).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), kept);
     }
+
+    [Fact]
+    public void A_full_disk_keeps_the_events_in_memory_and_lets_the_game_quit()
+    {
+        var disk = new FullDiskStream();
+        var analytics = new FileAnalytics(_folder.File(FileAnalytics.DefaultFileName), _log, () => Noon, _ => disk);
+        analytics.Record(new AnalyticsEvent(AnalyticsKind.Custom, "a"));
+        analytics.Record(new AnalyticsEvent(AnalyticsKind.Custom, "b"));
+        analytics.Dispose();
+        Assert.Equal(2, analytics.Events.Count);
+        Assert.Equal(1, _log.WarningCount);
+        Assert.Contains(FullDiskStream.Message, _log.Lines[^1].Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_full_disk_silences_the_log_file_without_stopping_the_game()
+    {
+        var disk = new FullDiskStream();
+        using var sink = new FileLogSink(_folder.File(FileLogSink.DefaultFileName), FileLogSink.DefaultMaxBytes, () => Noon, _ => disk);
+        sink.Attach(_log);
+        _log.Warning("first line fails to flush");
+        _log.Error("later lines are dropped");
+        Assert.Equal(2, _log.WarningCount + _log.ErrorCount);
+        // The close after the failed flush fails too; only one attempt reaches the disk.
+        Assert.Equal(2, disk.FailedFlushes);
+    }
 }

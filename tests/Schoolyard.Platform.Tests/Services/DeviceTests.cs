@@ -20,49 +20,77 @@ public sealed class DeviceTests : IDisposable
         OnQuit = options?.OnQuit,
     });
 
+    private static readonly IReadOnlySet<string> Hosts = LinkPolicy.HostsOf(["https://example.com/privacy", "https://play.google.com/store/apps/details?id="]);
+
     [Theory]
-    [InlineData("https://example.com/privacy", true)]
-    [InlineData("http://example.com", true)]
-    [InlineData("HTTPS://EXAMPLE.COM/Apps", true)]
-    [InlineData("market://details?id=com.schoolyard.game", true)]
-    [InlineData("itms-apps://itunes.apple.com/app/id123456", true)]
-    [InlineData("https://example.com/a b\"; rm -rf / #", true)]
-    [InlineData("http://x; rm -rf /", false)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("intent://scan/#Intent;scheme=zxing;end", false)]
-    [InlineData("mailto:someone@example.com", false)]
-    [InlineData("sms:12345", false)]
-    [InlineData("http://", false)]
-    [InlineData("/usr/bin/xterm", false)]
-    [InlineData("--help", false)]
-    [InlineData("", false)]
-    [InlineData("   ", false)]
-    public void Only_web_and_store_links_are_opened_and_always_as_one_argument(string url, bool opens)
+    [InlineData("https://example.com/privacy", "https://example.com/privacy")]
+    [InlineData("http://example.com", "http://example.com/")]
+    [InlineData("HTTPS://EXAMPLE.COM/Apps", "https://example.com/Apps")]
+    [InlineData("https://play.google.com/store/apps/details?id=com.schoolyard.game", "https://play.google.com/store/apps/details?id=com.schoolyard.game")]
+    [InlineData("https://example.com/a%20b?q=\"x\"", "https://example.com/a%20b?q=%22x%22")]
+    [InlineData("market://details?id=com.schoolyard.game", "market://details?id=com.schoolyard.game")]
+    [InlineData("itms-apps://itunes.apple.com/app/id123456", "itms-apps://itunes.apple.com/app/id123456")]
+    public void Allowed_links_open_as_one_normalised_argument(string url, string opened)
     {
         var device = Make();
-        Assert.Equal(opens, device.OpenUrl(url));
-        if (opens)
-        {
-            var started = Assert.Single(_launcher.Started);
-            Assert.False(started.UseShellExecute);
-            Assert.Equal(OperatingSystem.IsLinux() ? "xdg-open" : started.FileName, started.FileName);
-            Assert.Equal([url], started.ArgumentList);
-            Assert.Empty(started.Arguments);
-        }
-        else
-        {
-            Assert.Empty(_launcher.Started);
-            Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("refused", StringComparison.Ordinal));
-        }
-        Assert.Equal(opens, new MemoryDevice().OpenUrl(url));
+        device.LinkHosts = Hosts;
+        Assert.True(device.OpenUrl(url));
+        var started = Assert.Single(_launcher.Started);
+        Assert.False(started.UseShellExecute);
+        Assert.Equal(OperatingSystem.IsLinux() ? "xdg-open" : started.FileName, started.FileName);
+        Assert.Equal([opened], started.ArgumentList);
+        Assert.Empty(started.Arguments);
+        var memory = new MemoryDevice { LinkHosts = Hosts };
+        Assert.True(memory.OpenUrl(url));
+        Assert.Equal([opened], memory.OpenedLinks);
+    }
+
+    [Theory]
+    [InlineData(" https://example.com/privacy", "white space")]
+    [InlineData("https://example.com/privacy ", "white space")]
+    [InlineData("https://example.com/a b\"; rm -rf / #", "white space")]
+    [InlineData("https://example.com/\r\nSet-Cookie: x", "control character")]
+    [InlineData("https://example.com/\0", "control character")]
+    [InlineData("https://a@example.com/", "user name or password")]
+    [InlineData("https://user:pw@example.com/", "user name or password")]
+    [InlineData("https://example.com@evil.example/", "user name or password")]
+    [InlineData("https://example.com.evil.example/", "not one of the game's own hosts")]
+    [InlineData("https://examp1e.com/", "not one of the game's own hosts")]
+    [InlineData("https://еxample.com/", "not one of the game's own hosts")]
+    [InlineData("https://example.com:8443/", "port 8443")]
+    [InlineData("market:", "")]
+    [InlineData("market://", "no target")]
+    [InlineData("itms-apps:", "")]
+    [InlineData("itms-apps://", "no target")]
+    [InlineData("http://", "")]
+    [InlineData("http://x; rm -rf /", "")]
+    [InlineData("file:///etc/passwd", "")]
+    [InlineData("javascript:alert(1)", "only http")]
+    [InlineData("intent://scan/#Intent;scheme=zxing;end", "only http")]
+    [InlineData("mailto:someone@example.com", "only http")]
+    [InlineData("/usr/bin/xterm", "")]
+    [InlineData("--help", "not an absolute address")]
+    [InlineData("", "empty")]
+    [InlineData("   ", "white space")]
+    public void Other_links_are_refused_with_the_reason_in_the_log(string url, string reason)
+    {
+        var device = Make();
+        device.LinkHosts = Hosts;
+        Assert.False(device.OpenUrl(url));
+        Assert.Empty(_launcher.Started);
+        var warning = Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("refused", warning.Text, StringComparison.Ordinal);
+        Assert.Contains(reason, warning.Text, StringComparison.Ordinal);
+        Assert.False(new MemoryDevice { LinkHosts = Hosts }.OpenUrl(url));
     }
 
     [Fact]
     public void A_link_the_opener_cannot_start_reports_false()
     {
         _launcher.Succeeds = false;
-        Assert.False(Make().OpenUrl("https://example.com/?id=ca-app-pub-123"));
+        var device = Make();
+        device.LinkHosts = Hosts;
+        Assert.False(device.OpenUrl("https://example.com/?id=ca-app-pub-123"));
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("could not start", StringComparison.Ordinal));
         Assert.DoesNotContain(_log.Lines, l => l.Text.Contains("ca-app-pub", StringComparison.Ordinal));
     }

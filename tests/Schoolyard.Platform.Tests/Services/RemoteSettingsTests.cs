@@ -92,6 +92,31 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.Contains(reason, warning.Text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("fifo", "pipe")]
+    [InlineData("device", "character device")]
+    [InlineData("folder", "folder")]
+    public void A_source_that_is_not_a_regular_file_is_refused_at_once(string kind, string reason)
+    {
+        if (SpecialFiles.Make(kind, _folder) is not { } path)
+        {
+            return;
+        }
+        Load(path);
+        RunMainThread();
+        var warning = Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(reason, warning.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_document_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(_folder.File("remote.json"), """{"a": 1}""", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var remote = Load(_folder.File("remote.json"));
+        RunMainThread();
+        Assert.Equal(1, remote.GetInt("a"));
+    }
+
     [Fact]
     public void A_file_over_the_size_cap_is_not_read()
     {

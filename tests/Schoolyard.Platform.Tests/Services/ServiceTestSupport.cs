@@ -198,3 +198,76 @@ public static class Poll
         }
     }
 }
+
+/// <summary>
+/// A file on a full disk: writes are taken into a buffer, and every flush (closing included) fails
+/// as the system reports it, the way a buffered file stream behaves when the device fills up.
+/// </summary>
+public sealed class FullDiskStream : Stream
+{
+    public const string Message = "No space left on device";
+    private long _buffered;
+
+    public int FailedFlushes { get; private set; }
+
+    public override bool CanRead => false;
+    public override bool CanSeek => false;
+    public override bool CanWrite => true;
+    public override long Length => 0;
+    public override long Position { get => 0; set => throw new NotSupportedException(); }
+
+    public override void Write(byte[] buffer, int offset, int count) => _buffered += count;
+
+    public override void Flush()
+    {
+        if (_buffered > 0)
+        {
+            FailedFlushes++;
+            throw new IOException(Message);
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            Flush();
+        }
+        base.Dispose(disposing);
+    }
+
+    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+    public override void SetLength(long value) => throw new NotSupportedException();
+}
+
+/// <summary>Files that are not regular files, for the readers that must refuse them.</summary>
+public static class SpecialFiles
+{
+    /// <summary>Makes a named pipe (nobody ever writes to it); false off Linux or without mkfifo.</summary>
+    public static bool MakeFifo(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path }, UseShellExecute = false });
+            return p is not null && p.WaitForExit(10_000) && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The path for a kind of file: "fifo", "device" (/dev/zero) or "folder"; null when the system has none.</summary>
+    public static string? Make(string kind, TempFolder folder) => kind switch
+    {
+        "fifo" => MakeFifo(folder.File("pipe")) ? folder.File("pipe") : null,
+        "device" => File.Exists("/dev/zero") ? "/dev/zero" : null,
+        "folder" => Directory.CreateDirectory(folder.File("a-folder")).FullName,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+}

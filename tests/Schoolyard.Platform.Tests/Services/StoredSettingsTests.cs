@@ -251,4 +251,77 @@ public sealed class StoredSettingsTests : IDisposable
         using var reopened = new SqliteStoredSettings(DbPath, _log);
         Assert.Equal(1, reopened.GetInt("a"));
     }
+
+    public static TheoryData<int, string> WriteFaults => new()
+    {
+        { 8, "attempt to write a readonly database" },
+        { 13, "database or disk is full" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteFaults))]
+    public void A_store_that_cannot_be_written_keeps_its_values_and_saves_once_it_can(int code, string message)
+    {
+        using (var first = new SqliteStoredSettings(DbPath, _log))
+        {
+            first.SetInt("PrivacyPolicy", 1);
+            first.SetString("name", "Mia");
+        }
+        Exception? fault = new SqliteException(message, code);
+        using (var store = new SqliteStoredSettings(DbPath, _log, null, () => fault))
+        {
+            Assert.Equal((1, "Mia"), (store.GetInt("PrivacyPolicy"), store.GetString("name")));
+            Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("kept in memory until it can be written", StringComparison.Ordinal));
+            store.SetInt("stars", 3);
+            store.DeleteKey("name");
+            Assert.True(store.HasUnsavedChanges);
+            Assert.Equal(3, store.GetInt("stars"));
+
+            fault = null;
+            store.SetInt("volume", 7);
+            Assert.False(store.HasUnsavedChanges);
+        }
+        using var reopened = new SqliteStoredSettings(DbPath, new Logger());
+        Assert.Equal((1, 3, 7, false), (reopened.GetInt("PrivacyPolicy"), reopened.GetInt("stars"), reopened.GetInt("volume"), reopened.HasKey("name")));
+    }
+
+    [Fact]
+    public void One_damaged_page_loses_only_the_rows_on_it()
+    {
+        using (var store = new SqliteStoredSettings(DbPath, new Logger()))
+        {
+            for (var i = 0; i < 400; i++)
+            {
+                store.SetString($"key{i:000}", new string((char)('a' + i % 26), 100));
+            }
+        }
+        var bytes = File.ReadAllBytes(DbPath);
+        const int pageSize = 4096;
+        Assert.True(bytes.Length >= 10 * pageSize);
+        // A leaf in the middle of the table, well past the schema and the table's root.
+        var page = bytes.Length / pageSize / 2;
+        for (var i = page * pageSize; i < (page + 1) * pageSize; i++)
+        {
+            bytes[i] = (byte)(i * 7);
+        }
+        File.WriteAllBytes(DbPath, bytes);
+
+        int kept;
+        using (var store = new SqliteStoredSettings(DbPath, _log))
+        {
+            Assert.True(store.IsPersistent);
+            kept = Enumerable.Range(0, 400).Count(i => store.HasKey($"key{i:000}"));
+            Assert.InRange(kept, 300, 399);
+            foreach (var i in Enumerable.Range(0, 400).Where(i => store.HasKey($"key{i:000}")))
+            {
+                Assert.Equal(new string((char)('a' + i % 26), 100), store.GetString($"key{i:000}"));
+            }
+        }
+        var aside = Directory.GetFiles(_folder.Path, SqliteStoredSettings.DefaultFileName + ".corrupt-*")
+            .Single(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains($"{kept} readable settings were kept", StringComparison.Ordinal));
+        using var reopened = new SqliteStoredSettings(DbPath, new Logger());
+        Assert.Equal(kept, Enumerable.Range(0, 400).Count(i => reopened.HasKey($"key{i:000}")));
+    }
 }

@@ -1,0 +1,54 @@
+using Schoolyard.Platform;
+
+namespace Schoolyard.Game;
+
+/// <summary>
+/// The flying star's flight: it waits, crosses the screen along one of four paths chosen afresh each
+/// time, waits again and starts over, for as long as the room is open.
+/// </summary>
+public class flying_star : Behaviour
+{
+    public const float WaitBefore = 9;
+    public const float FlightTime = 7;
+    public const float WaitAfter = 8;
+    public const int PathCount = 4;
+    public const string PathPrefix = "star_path";
+
+    private Coroutine? _flight;
+
+    protected override void Start() => StartFlight();
+
+    /// <summary>Starts the cycle from its first wait, ending the one that runs, so only one ever runs.</summary>
+    public void StartFlight()
+    {
+        StopFlight();
+        _flight = StartCoroutine(Flight());
+    }
+
+    public void StopFlight()
+    {
+        if (_flight is not null)
+        {
+            StopCoroutine(_flight);
+            _flight = null;
+        }
+    }
+
+    /// <summary>Stops every tween of the flying star.</summary>
+    public void stop() => Tween.Stop(GameObject);
+
+    private IEnumerator<object?> Flight()
+    {
+        var particles = GetComponent<ParticleSystem>();
+        while (true)
+        {
+            yield return new WaitForSeconds(WaitBefore);
+            particles?.Play();
+            var path = PathPrefix + Rng.Range(1, PathCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Tween.MoveAlongPath(GameObject, path, FlightTime).SetEase(Ease.Linear);
+            Tween.Resume(GameObject);
+            yield return new WaitForSeconds(WaitAfter);
+            particles?.Stop();
+        }
+    }
+}
