@@ -96,16 +96,38 @@ public sealed partial class Engine
     /// <summary>All active objects with that tag, in hierarchy order.</summary>
     public GameObject[] FindAllWithTag(string tag)
     {
-        var list = new List<GameObject>();
-        foreach (var go in AllObjects(includeInactive: false))
+        // Game code asks for these every frame: the tree is walked directly, so only the answer is new.
+        _tagged.Clear();
+        foreach (var scene in LoadedScenesArray())
         {
-            if (go.CompareTag(tag))
+            foreach (var root in scene.RootList)
             {
-                list.Add(go);
+                Collect(root, tag, _tagged);
             }
         }
-        return list.ToArray();
+        var found = _tagged.Count == 0 ? [] : _tagged.ToArray();
+        _tagged.Clear();
+        return found;
+
+        static void Collect(Transform t, string tag, List<GameObject> into)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveInHierarchy)
+            {
+                return;
+            }
+            if (go.CompareTag(tag))
+            {
+                into.Add(go);
+            }
+            foreach (var c in t.ChildList)
+            {
+                Collect(c, tag, into);
+            }
+        }
     }
+
+    private readonly List<GameObject> _tagged = new();
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
     {
