@@ -141,6 +141,7 @@ public sealed partial class WindowHost : IDisposable
                 break;
             }
         }
+        _engine?.Scenes.Close();
         StopScenario(Raylib.WindowShouldClose() ? "the window was closed" : _closeRequested ? "the run was interrupted" : "the frame limit was reached");
         if (_monkey is not null)
         {
@@ -232,6 +233,7 @@ public sealed partial class WindowHost : IDisposable
     private void CreateEngine()
     {
         _mixer.StopAll();
+        _engine?.Scenes.Close();
         _engine = new Engine(_services!, _log) { BuildDrawList = true };
         _engine.Rendering.Sprites = _sprites;
         // Without a device the mix runs only for a scenario, which listens to it.

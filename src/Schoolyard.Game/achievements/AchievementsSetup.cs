@@ -103,11 +103,12 @@ public static class AchievementsSetup
         var card = Element("Card", panelGo.Transform, new Vector2(1800, 1000), Vector2.Zero);
         AddImage(card, Cream, "panel");
         var title = AddText(card.Transform, "Title", "Achievements", 60, new Vector2(1000, 110), new Vector2(0, 406), TextAnchor.MiddleCenter, bold: true);
-        // The card picture has a coloured header band; the flat stand-in has none.
-        title.Color = HasSprite("panel") ? Color.White : Ink;
+        // Ink reads on the picture's bright header band and on the flat stand-in alike.
+        title.Color = Ink;
 
         var manager = panelGo.AddComponent<AchievementManager>();
         panelGo.AddComponent<PersistentPanel>();
+        panelGo.AddComponent<ModalLayer>().OnBack.Bind(manager, nameof(AchievementManager.Close));
 
         var close = Element("Close", card.Transform, new Vector2(130, 130), new Vector2(810, 406));
         var closeImage = AddImage(close, Red, "close");
@@ -165,7 +166,8 @@ public static class AchievementsSetup
         badgeRt.AnchorMin = badgeRt.AnchorMax = Vector2.Zero;
         AddImage(badge, Red, "badge").RaycastTarget = false;
         var count = AddText(badge.Transform, "Count", "0", 72, new Vector2(110, 110), Vector2.Zero, TextAnchor.MiddleCenter, bold: true);
-        count.Color = Color.White;
+        // Ink, not white: white on the badge's red is 3:1.
+        count.Color = Ink;
         badge.SetActive(false);
 
         var ach = ab.AddComponent<AchivementButton>();

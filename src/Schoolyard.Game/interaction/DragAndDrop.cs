@@ -45,9 +45,38 @@ public class DragAndDrop : Behaviour
         }
     }
 
+    // The room's loose toys as it was built: what the room remembers the places of.
+    private readonly List<GameObject> _toys = new();
+    private string _room = "";
+
     protected override void Start()
     {
         _instance = this;
+        _room = Engine.Scenes.Active.Name;
+        // A controller without an item layer (one a room keeps for its own toys) has nothing to remember.
+        if (ItemParent is not { IsAlive: true })
+        {
+            return;
+        }
+        foreach (var child in ItemParent.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<Rigidbody2D>() is not null)
+            {
+                _toys.Add(child.GameObject);
+            }
+        }
+        RoomMemory.Restore(_room, ItemParent.Transform, _toys);
+        Engine.Scenes.Unloading += Remember;
+    }
+
+    protected override void OnDestroy() => Engine.Scenes.Unloading -= Remember;
+
+    private void Remember(Scene scene)
+    {
+        if (scene.Name == _room && ItemParent is { IsAlive: true } layer)
+        {
+            RoomMemory.Save(_room, layer.Transform, _toys);
+        }
     }
 
     protected override void Update()
@@ -92,9 +121,23 @@ public class DragAndDrop : Behaviour
         }
     }
 
+    /// <summary>A carried toy held this close to the left or right edge of the screen scrolls the room (design pixels).</summary>
+    public const float EdgeBand = 160f;
+
+    /// <summary>How fast the room scrolls under a toy held at the edge (design pixels a second).</summary>
+    public const float EdgeScrollSpeed = 900f;
+
+    /// <summary>How long a toy stays by an edge before the room starts to scroll (seconds).</summary>
+    public const float EdgeDwell = 0.35f;
+
+    private float _pickedAtX;
+    private float _atEdgeFor;
+
     private void Carry(GameObject item, Vector2 p)
     {
         CurrentScroll.Horizontal = false;
+        // The toy follows the finger's world point, which the scroll leaves where it is: the room moves under both.
+        ScrollTowardsEdge();
         var t = item.Transform;
         t.LocalPosition = new Vector3(t.LocalPosition.X, t.LocalPosition.Y, 0);
         var at = p + touchOffset;
@@ -113,20 +156,52 @@ public class DragAndDrop : Behaviour
         }
     }
 
-    private void TryPickUp(Vector2 p)
+    /// <summary>What a press at the world point <paramref name="p"/> would pick up, or null.</summary>
+    public GameObject? ItemAt(Vector2 p)
     {
         // The ray points away from the world origin; an item under the finger is hit at distance 0.
         if (Physics2D.RaycastAll(p, p, _hits, PickReach, Physics2D.DefaultRaycastLayers) == 0)
         {
-            return;
+            return null;
         }
         var item = _hits[0].Collider!.GameObject;
-        if (!item.IsAlive || !CanPickUp(item))
+        return item.IsAlive && CanPickUp(item) ? item : null;
+    }
+
+    /// <summary>Scrolls the room while the finger holds a toy near an edge, so a toy can be carried the room's whole length.</summary>
+    private void ScrollTowardsEdge()
+    {
+        if (CurrentScroll.Content is not { } content)
+        {
+            return;
+        }
+        // Only a toy carried towards an edge scrolls: one picked up near an edge holds still where it is.
+        var x = Input.MousePosition.X;
+        var direction = x < EdgeBand && x < _pickedAtX - EdgeBand / 4 ? -1
+            : x > Screen.DesignWidth - EdgeBand && x > _pickedAtX + EdgeBand / 4 ? 1
+            : 0;
+        var room = content.Size.X - (CurrentScroll.Viewport ?? CurrentScroll.GameObject.RectTransform!).Size.X;
+        // A toy only passing by the edge on its way to a drop does not move the room: it has to stay there a moment.
+        _atEdgeFor = direction == 0 ? 0 : _atEdgeFor + Time.DeltaTime;
+        if (_atEdgeFor < EdgeDwell || room <= 0)
+        {
+            return;
+        }
+        var at = CurrentScroll.HorizontalNormalizedPosition;
+        CurrentScroll.StopMovement();
+        CurrentScroll.HorizontalNormalizedPosition = Math.Clamp(at + direction * EdgeScrollSpeed * Time.DeltaTime / room, 0, 1);
+    }
+
+    private void TryPickUp(Vector2 p)
+    {
+        if (ItemAt(p) is not { } item)
         {
             return;
         }
         draggingItem = true;
         draggedObject = item;
+        _pickedAtX = Input.MousePosition.X;
+        _atEdgeFor = 0;
         var t = item.Transform;
         var world = t.Position;
         touchOffset = new Vector2(world.X, world.Y) - p;

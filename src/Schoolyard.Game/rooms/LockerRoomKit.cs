@@ -10,7 +10,8 @@ namespace Schoolyard.Game;
 internal sealed class LockerRoomKit
 {
     /// <summary>Items rest a little in front of the wall's foot, on the floorboards.</summary>
-    public const float FloorTop = 880;
+    // Toys stand a little up the floor band, so one lying at the screen's foot keeps clear of the home button.
+    public const float FloorTop = 856;
     private const float FloorDepth = 400;
     private const float CornerMargin = 24;
     private const float ArrowSize = 84;
@@ -205,6 +206,7 @@ internal sealed class LockerRoomKit
         drag.CurrentScroll = _scroll;
         drag.dropSound = SceneKit.Sound(null, "DropSound", RoomSounds.Drop);
         drag.bucketSound = SceneKit.Sound(null, "BucketSound", RoomSounds.Bucket);
+        drag.GameObject.AddComponent<ReturnDoor>().Scroll = _scroll;
 
         // In the bottom-left corner, where every room has it.
         var home = SceneKit.Button(_canvas, "Home", "home", Vector2.Zero, _pop, "Play").Bind(Room, "Home").GameObject.RectTransform!;

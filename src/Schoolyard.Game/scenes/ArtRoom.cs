@@ -23,7 +23,8 @@ public static class ArtRoomScene
     private const int IgnoreRaycast = 2;
 
     private const float TableLeft = 820, TableTop = 660;
-    private const float PotLeft = 850, PotStep = 140;
+    // Pots stand 40 px apart, so a finger meant for one never lands on its neighbour.
+    private const float PotLeft = 812, PotStep = 166;
     private const float BoardLeft = 850, BoardTop = 150;
     private const float PictureLeft = BoardLeft + 30, PictureTop = BoardTop + 30;
     private static readonly Vector2 PictureSize = new(580, 320);
@@ -70,7 +71,7 @@ public static class ArtRoomScene
             palette.erasers = covers;
             Tappable(Answer(pot, plop));
         }
-        var jar = ContactToy(content, "WaterJar", "water_jar", PotLeft + Colours.Length * PotStep + 10, top - 150, new Vector2(120, 190), new Vector2(0, 20));
+        var jar = ContactToy(content, "WaterJar", "water_jar", PotLeft + Colours.Length * PotStep, top - 150, new Vector2(120, 190), new Vector2(0, 20));
         jar.AddComponent<ArtBoundary>().Arts = covers;
         Tappable(Answer(jar, SceneKit.Sound(sounds, "RinseSound", ArtSounds.Rinse)));
 
@@ -90,7 +91,7 @@ public static class ArtRoomScene
             Stamp(content, Stamps[i], 3170 + 200 * i, 460, thump);
         }
 
-        var plant = SceneKit.Button(content, "Plant", "art_plant", At("art_plant", 2820, 460), manager, "ShakePlant")
+        var plant = SceneKit.Button(content, "Plant", "art_plant", At("art_plant", 2832, 460), manager, "ShakePlant")
             .Bind(SceneKit.Sound(sounds, "RustleSound", ArtSounds.Rustle), "Play");
         SceneKit.Pivot(plant.GetComponent<Image>()!.RectTransform, new Vector2(0.5f, 0));
         SceneKit.Animate(plant.GameObject, new AnimationClip("Shake").AddRotation("",
@@ -103,11 +104,11 @@ public static class ArtRoomScene
             (0f, Vector3.Zero), (0.2f, new Vector3(0, 0, 25)), (0.7f, new Vector3(0, 0, 25)), (0.9f, Vector3.Zero)));
         can.Bind(pour, "Play");
 
-        foreach (var (shape, x) in new[] { ("heart", 2110f), ("circle", 2300f), ("triangle", 2490f), ("square", 2680f) })
+        foreach (var (shape, x) in new[] { ("heart", 2046f), ("circle", 2264f), ("triangle", 2482f), ("square", 2700f) })
         {
             room.Item(shape, "shape_" + shape, x);
         }
-        Brush(room, 790, SceneKit.Sound(sounds, "RubSound", ArtSounds.Swish));
+        Brush(room, 640, SceneKit.Sound(sounds, "RubSound", ArtSounds.Swish));
         // Carried and resting things are drawn over every toy of the room.
         room.Items.SetAsLastSibling();
         room.Exits(manager);

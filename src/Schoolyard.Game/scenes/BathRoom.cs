@@ -63,10 +63,10 @@ public static class BathRoomScene
         Stalls(content, manager);
         Tub(content, manager);
 
-        room.Item("SoapBar", "soap", ShelfLeft + 380, top);
-        room.Item("towel", "towel", ShelfLeft + 580, top);
+        room.Item("SoapBar", "soap", ShelfLeft + 380, top).FingerSized();
+        room.Item("towel", "towel", ShelfLeft + 580, top).FingerSized();
         // The drag controller lays an item of this name on its side when it is let go; the bin takes it.
-        room.Item(BathManager.TissueName, "tissue", 2080, tag: DustBin.BathItemTag);
+        room.Item(BathManager.TissueName, "tissue", 1960, tag: DustBin.BathItemTag);
         // Toys were added after the items' container; the items (and the tissues to come) are drawn over them.
         room.Items.SetAsLastSibling();
         room.Exits(manager);

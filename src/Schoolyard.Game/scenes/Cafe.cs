@@ -41,11 +41,12 @@ public static class CafeScene
 
         room.Surface("EatingTable", "eating_table", EatingTableLeft, EatingTableTop);
         room.Item("sandwich", "sandwich", 780);
-        room.Item("cheese", "cheese", 1520);
-        room.Item("bowl", "bowl", 2070);
-        room.Item("cupcake", "cupcake", 2300);
-        // On the tray, a little sunk into it, so the tray holds it from the start.
-        room.Item("juice", "juice", 2970, CashCounterTop - 95);
+        room.Item("cheese", "cheese", 1508);
+        room.Item("bowl", "bowl", 2090);
+        room.Item("cupcake", "cupcake", 2320);
+        // Beside the tray rather than on it: a toy lying on the tray would leave a sliver of tray to
+        // press beside it, so a press near its foot would slide the tray instead of lifting the toy.
+        room.Item("juice", "juice", 2620);
         room.Item("milk", "milk", FridgeLeft + 130, FridgeTop + 340);
         kit.FridgeDoor();
         kit.CloseUp(table);
@@ -250,6 +251,12 @@ public static class CafeScene
             tray.AddComponent<Drag1>();
             tray.AddComponent<KeepsRoomStill>();
             tray.AddComponent<PressSound>().sound = Sound("TraySound", CafeSounds.TraySlide);
+            // The slim tray gets a finger-sized press zone, grown down over the counter's edge so what
+            // lies on its top stays where it lies.
+            var box = tray.GetComponent<BoxCollider2D>()!;
+            var grow = MathF.Max(0, GrabZone.Min - box.Size.Y);
+            box.Size += new Vector2(0, grow);
+            box.Offset -= new Vector2(0, grow / 2);
         }
 
         /// <summary>The milkshake: lifted by a touch, it smiles and shows hearts, and goes back to the bar when let go.</summary>

@@ -53,7 +53,7 @@ public static class GroundScene
         }
         room.StandItemsOnTheirFeet();
         room.Exits(manager);
-        room.Rewards();
+        room.Rewards(characters: false);
     }
 
     /// <summary>The frame, and a seat on each pair of hooks that swings from its top when pressed, creaking as it goes.</summary>

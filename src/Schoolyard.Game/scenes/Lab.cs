@@ -45,9 +45,9 @@ public static class LabScene
         Volcano(content);
         Blackboard(room);
 
-        room.Item("chemical_red", "chemical_red", 1700, tag: VolcanoBurst.ChemicalTag);
-        room.Item("chemical_blue", "chemical_blue", 1850, tag: VolcanoBurst.ChemicalTag);
-        room.Item("chemical_green", "chemical_green", 2000, tag: VolcanoBurst.ChemicalTag);
+        room.Item("chemical_red", "chemical_red", 1690, tag: VolcanoBurst.ChemicalTag);
+        room.Item("chemical_blue", "chemical_blue", 1880, tag: VolcanoBurst.ChemicalTag);
+        room.Item("chemical_green", "chemical_green", 2070, tag: VolcanoBurst.ChemicalTag);
         // Carried and resting items draw above every toy of the room.
         room.Items.SetAsLastSibling();
         room.Exits(manager);
@@ -278,7 +278,7 @@ public static class LabScene
         var first = new[] { "frame_atom", "frame_rocket", "frame_planet" };
         for (var i = 0; i < first.Length; i++)
         {
-            var frame = Toy(content, "Frame" + (i + 1), first[i], At(first[i], 1580 + i * 260, 180), flip, manager, "ChangeFrame1");
+            var frame = Toy(content, "Frame" + (i + 1), first[i], At(first[i], 1600 + i * 260, 286), flip, manager, "ChangeFrame1");
             frame.GameObject.AddComponent<ButtonEffect>();
         }
     }

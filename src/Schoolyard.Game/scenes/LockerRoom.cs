@@ -14,7 +14,7 @@ public static class LockerRoomScene
     /// <summary>The right-hand wall holds six doors, so they stand a little smaller than the art.</summary>
     private const float RightWallScale = 0.85f;
     private const float RightWallLeft = 2262;
-    private const float RightWallStep = 247;
+    private const float RightWallStep = 257;
 
     public static void Build(Scene scene)
     {
@@ -31,10 +31,10 @@ public static class LockerRoomScene
 
         kit.Exit("ToClass", "exit_classroom", 120, ExitTop);
 
-        (room.Collider1, room.Collider2) = kit.LockerInside("Locker1", "Collider1", "Collider2", 500, LockerTop);
-        (room.Collider3, room.Collider4) = kit.LockerInside("Locker2", "Collider3", "Collider4", 730, LockerTop);
-        (room.Collider15, room.Collider25) = kit.LockerInside("Locker15", "Collider15", "Collider25", 960, LockerTop);
-        (room.Collider36, room.Collider46) = kit.LockerInside("Locker26", "Collider36", "Collider46", 1190, LockerTop);
+        (room.Collider1, room.Collider2) = kit.LockerInside("Locker1", "Collider1", "Collider2", 455, LockerTop);
+        (room.Collider3, room.Collider4) = kit.LockerInside("Locker2", "Collider3", "Collider4", 719, LockerTop);
+        (room.Collider15, room.Collider25) = kit.LockerInside("Locker15", "Collider15", "Collider25", 983, LockerTop);
+        (room.Collider36, room.Collider46) = kit.LockerInside("Locker26", "Collider36", "Collider46", 1247, LockerTop);
 
         kit.Picture("Shelf", "corridor_shelf", 1560, 650);
         kit.RestingPlace("ShelfTop", 1566, 658, 588, 44);
@@ -50,17 +50,17 @@ public static class LockerRoomScene
         kit.Star(2670, 300);
 
         // Right to left, so an open leaf, which stands beside its locker, is drawn over the next door.
-        kit.LockerDoor("Door26", "locker2_close", 1190, LockerTop);
-        kit.LockerDoor("Door15", "locker1_close", 960, LockerTop);
-        kit.LockerDoor("Door2", "locker2_close", 730, LockerTop);
-        kit.LockerDoor("Door1", "locker1_close", 500, LockerTop);
+        kit.LockerDoor("Door26", "locker2_close", 1247, LockerTop);
+        kit.LockerDoor("Door15", "locker1_close", 983, LockerTop);
+        kit.LockerDoor("Door2", "locker2_close", 719, LockerTop);
+        kit.LockerDoor("Door1", "locker1_close", 455, LockerTop);
         kit.Radio(1720, 494);
 
         // The toys start on the floor, not on the shelf: the shelf is at the height where a finger pans
         // the room, and a pan that begins beside a toy slides onto it and carries it off instead.
-        kit.Item("book", "book", 1590, LockerRoomKit.FloorTop);
-        kit.Item("bucket", "bucket", 1770, LockerRoomKit.FloorTop);
-        kit.Item("lunchbox", "lunchbox", 1960, LockerRoomKit.FloorTop);
+        kit.Item("book", "book", 1570, LockerRoomKit.FloorTop);
+        kit.Item("bucket", "bucket", 1790, LockerRoomKit.FloorTop);
+        kit.Item("lunchbox", "lunchbox", 2020, LockerRoomKit.FloorTop);
         kit.Finish();
         kit.Rewards();
     }

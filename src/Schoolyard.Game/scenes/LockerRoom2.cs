@@ -27,24 +27,24 @@ public static class LockerRoom2Scene
         kit.Exit("ToLab", "exit_lab", 810, ExitTop);
         kit.Exit("ToLib", "exit_library", 3220, ExitTop);
 
-        (room.Collider5, room.Collider6) = kit.LockerInside("Locker3", "Collider5", "Collider6", 1190, LockerTop);
-        (room.Collider7, room.Collider8) = kit.LockerInside("Locker4", "Collider7", "Collider8", 1420, LockerTop);
-        (room.Collider57, room.Collider67) = kit.LockerInside("Locker37", "Collider57", "Collider67", 1650, LockerTop);
-        (room.Collider78, room.Collider88) = kit.LockerInside("Locker48", "Collider78", "Collider88", 1880, LockerTop);
+        (room.Collider5, room.Collider6) = kit.LockerInside("Locker3", "Collider5", "Collider6", 1145, LockerTop);
+        (room.Collider7, room.Collider8) = kit.LockerInside("Locker4", "Collider7", "Collider8", 1409, LockerTop);
+        (room.Collider57, room.Collider67) = kit.LockerInside("Locker37", "Collider57", "Collider67", 1673, LockerTop);
+        (room.Collider78, room.Collider88) = kit.LockerInside("Locker48", "Collider78", "Collider88", 1937, LockerTop);
 
         kit.StallDoor("BathDoor23", "bath23_close", 2820, 440, standing: true);
         kit.RestingPlace("WindowSill", 3526, 522, 268, 24);
 
         // Right to left, so an open leaf, which stands beside its locker, is drawn over the next door.
-        kit.LockerDoor("Door48", "locker4_close", 1880, LockerTop);
-        kit.LockerDoor("Door37", "locker3_close", 1650, LockerTop);
-        kit.LockerDoor("Door4", "locker4_close", 1420, LockerTop);
-        kit.LockerDoor("Door3", "locker3_close", 1190, LockerTop);
+        kit.LockerDoor("Door48", "locker4_close", 1937, LockerTop);
+        kit.LockerDoor("Door37", "locker3_close", 1673, LockerTop);
+        kit.LockerDoor("Door4", "locker4_close", 1409, LockerTop);
+        kit.LockerDoor("Door3", "locker3_close", 1145, LockerTop);
         kit.Bell(1555, 190);
 
-        kit.Item("ball", "ball", 3540, 522);
-        kit.Item("book", "book", 3668, 522);
-        kit.Item("backpack", "backpack", 3085, LockerRoomKit.FloorTop);
+        kit.Item("ball", "ball", 3580, 522);
+        kit.Item("book", "book", 3560, LockerRoomKit.FloorTop);
+        kit.Item("backpack", "backpack", 2380, LockerRoomKit.FloorTop);
         kit.Finish();
         kit.Rewards();
     }

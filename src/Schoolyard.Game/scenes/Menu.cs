@@ -82,9 +82,11 @@ public static class MenuScene
         SceneKit.Button(exitCard, "Yes", "accept", new Vector2(-170, -230), pop, "Play").Bind(keys, "ExitApplication");
         SceneKit.Button(exitCard, "No", "close", new Vector2(170, -230), pop, "Play").Bind(keys, "ClosePanel");
         keys.ExistPanel = exit;
+        exit.AddComponent<ModalLayer>().OnBack.Bind(keys, "ClosePanel");
 
         var rate = RatingPanel(canvas, "RateUs", pop);
         keys.RateUs = rate.GameObject;
+        rate.GameObject.AddComponent<ModalLayer>().OnBack.Bind(keys, "ClosePanel");
 
         // Every second menu start after the second in a run offers the same panel again.
         var rhythm = new GameObject("RateUsRhythm").AddComponent<RateUs>();
@@ -165,7 +167,7 @@ public static class MenuScene
         var panel = SceneKit.Group(root, "CornerPanel");
         SceneKit.Stretch(SceneKit.Block(panel, "Dim", Palette.Dim, Vector2.Zero, Vector2.Zero).RectTransform);
         var card = SceneKit.Image(panel, "Card", "panel").Transform;
-        SceneKit.Text(card, "Title", "Grown-ups corner", new Vector2(0, 326), new Vector2(900, 110), 60f, Palette.White).Bold = true;
+        SceneKit.Text(card, "Title", "Grown-ups corner", new Vector2(0, 326), new Vector2(900, 110), 60f, Palette.Outline).Bold = true;
         SceneKit.Button(card, "CloseCorner", "close", new Vector2(540, 330), pop, "Play").Bind(corner, "Close");
         (string Label, string Method, float Y)[] rows = [("Music", "Music", 150), ("Sounds", "Sound", 10), ("Reminders", "Reminders", -130)];
         var switches = new Image[rows.Length];
@@ -200,6 +202,7 @@ public static class MenuScene
         confirm.GameObject.SetActive(false);
         corner.ConfirmReset = confirm.GameObject;
         corner.Panel = panel.GameObject;
+        panel.GameObject.AddComponent<ModalLayer>().OnBack.Bind(corner, "Close");
         panel.GameObject.SetActive(false);
     }
 
@@ -209,7 +212,8 @@ public static class MenuScene
         var root = SceneKit.Group(canvas, name);
         SceneKit.Stretch(SceneKit.Block(root, "Dim", Palette.Dim, Vector2.Zero, Vector2.Zero).RectTransform);
         var card = SceneKit.Image(root, "Card", "panel").Transform;
-        SceneKit.Text(card, "Question", question, new Vector2(0, 326), new Vector2(900, 120), 64f, Palette.White).Bold = true;
+        // Dark on the bright header band: white there would not read (under 2:1).
+        SceneKit.Text(card, "Question", question, new Vector2(0, 326), new Vector2(900, 120), 64f, Palette.Outline).Bold = true;
         root.GameObject.SetActive(false);
         return (root.GameObject, card);
     }

@@ -6,7 +6,11 @@ namespace Schoolyard.Game;
 internal sealed partial class RoomKit
 {
     /// <summary>The room's stars, star bar, gift box, flying star, reward button and character panel.</summary>
-    public void Rewards() => RewardKit.Add(Canvas, Content, Drag.ItemParent, characters: true);
+    /// <param name="characters">
+    /// False for a room whose own children are already in it (the playground), where the panel would sit
+    /// under the joystick at the room's left end.
+    /// </param>
+    public void Rewards(bool characters = true) => RewardKit.Add(Canvas, Content, Drag.ItemParent, characters);
 }
 
 /// <summary>

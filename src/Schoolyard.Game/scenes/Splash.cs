@@ -48,18 +48,24 @@ public static class SplashScene
         var holder = SceneKit.Group(canvas, "PrivacyPanel");
         var panel = holder.GameObject.AddComponent<PrivacyPanel_Vesk>();
         var pp = SceneKit.Group(holder, "PPPanel");
+        // Only the tick answers the panel; the back key does not wave it away.
+        pp.GameObject.AddComponent<ModalLayer>().BackAllowed = () => false;
         SceneKit.Stretch(SceneKit.Block(pp, "Dim", Palette.Dim, Vector2.Zero, Vector2.Zero).RectTransform);
         var card = SceneKit.Image(pp, "Card", "privacy_panel").Transform;
-        SceneKit.Text(card, "Title", "Privacy", new Vector2(-300, 272), new Vector2(420, 110), 64f, Palette.White);
-        SceneKit.Text(card, "Message", "For grown-ups: we ask before showing ads made for you.\nRead our policy, choose, then press the tick.",
+        SceneKit.Text(card, "Title", "Privacy", new Vector2(-300, 272), new Vector2(420, 110), 64f, Palette.Outline);
+        SceneKit.Text(card, "Message", "For grown-ups: this game is made for children,\nso its ads are never personalised. Read our policy, then press the tick.",
             new Vector2(0, 90), new Vector2(960, 170), 40f);
 
-        SceneKit.Text(card, "AdsLabel", "Personalised ads", new Vector2(-160, -45), new Vector2(520, 100), 46f);
-        var adsSwitch = SceneKit.Button(card, "AdsSwitch", "switch_on", new Vector2(250, -45), pop, "Play").Bind(panel, "Ads");
+        SceneKit.Text(card, "AdsLabel", "Personalised ads: off", new Vector2(-160, -45), new Vector2(520, 100), 46f);
+        var adsSwitch = SceneKit.Button(card, "AdsSwitch", "switch_off", new Vector2(250, -35), pop, "Play").Bind(panel, "Ads");
+        adsSwitch.Bind(adsSwitch.GameObject.AddComponent<PressBounce>(), "Bounce");
+        // A finger-sized target around the slim switch picture.
+        adsSwitch.GameObject.RectTransform!.SizeDelta = new Vector2(240, 120);
+        adsSwitch.GetComponent<Image>()!.PreserveAspect = true;
 
         var link = SceneKit.Block(card, "PolicyLink", Palette.WallCream, new Vector2(-240, -215), new Vector2(470, 130));
         SceneKit.Image(link.Transform, "Icon", "info", new Vector2(-160, 0), new Vector2(100, 100)).RaycastTarget = false;
-        SceneKit.Text(link.Transform, "Label", "Privacy policy", new Vector2(50, 0), new Vector2(320, 100), 42f, Palette.Purple);
+        SceneKit.Text(link.Transform, "Label", "Privacy policy", new Vector2(50, 0), new Vector2(320, 100), 42f, Palette.Outline);
         link.GameObject.AddComponent<Button>().Bind(pop, "Play").Bind(panel, "VisitWebsite");
 
         SceneKit.Button(card, "Accept", "accept", new Vector2(290, -215), pop, "Play")

@@ -50,6 +50,7 @@ public sealed class GrownUpsCorner : Behaviour
     public void ConfirmResetProgress()
     {
         GrownUpsSettings.ResetProgress(Stored);
+        RoomMemory.Clear();
         ConfirmReset.SetActive(false);
         Engine.Log.Debug("grown-ups corner: the child's progress was reset");
     }

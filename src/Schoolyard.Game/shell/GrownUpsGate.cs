@@ -80,7 +80,7 @@ public sealed class GrownUpsGate : Behaviour
         _passed = passed;
         _heldTimeScale = Time.TimeScale;
         Time.TimeScale = 0;
-        Engine.Input.GameInputBlocked = true;
+        Engine.Input.HoldGameInput = true;
         _unblockAtLateUpdate = false;
         Panel.SetActive(true);
         if (Engine.Time.RealTime < _lockedUntil)
@@ -134,7 +134,7 @@ public sealed class GrownUpsGate : Behaviour
             return;
         }
         // Another cover (an ad card) that closes beneath the gate lifts the block; the gate keeps it.
-        Engine.Input.GameInputBlocked = true;
+        Engine.Input.HoldGameInput = true;
         // The gate reads the back key itself: the game's own input is blocked beneath it.
         if (Engine.Input.GetKeyUp(KeyCode.Escape))
         {
@@ -149,7 +149,7 @@ public sealed class GrownUpsGate : Behaviour
         if (_unblockAtLateUpdate)
         {
             _unblockAtLateUpdate = false;
-            Engine.Input.GameInputBlocked = false;
+            Engine.Input.HoldGameInput = false;
         }
     }
 

@@ -60,6 +60,7 @@ internal static class GrownUpsGateView
         }
 
         gate.Panel = panel.GameObject;
+        panel.GameObject.AddComponent<ModalLayer>().OnBack.AddListener(gate.Close);
         panel.GameObject.SetActive(false);
         return gate;
     }

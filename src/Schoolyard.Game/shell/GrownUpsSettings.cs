@@ -14,9 +14,14 @@ public static class GrownUpsSettings
     public static bool SoundOn(IStoredSettings s) => s.GetInt(SoundKey, 1) != 0;
     public static bool RemindersOn(IStoredSettings s) => s.GetInt(RemindersKey, 0) != 0;
 
-    /// <summary>Forgets every achievement's progress, unlock and claim; nothing else stored is touched.</summary>
+    /// <summary>
+    /// Forgets every achievement's progress, unlock and claim, and empties the star bar (its count and a
+    /// gift waiting to be opened live for the run only); nothing else stored is touched.
+    /// </summary>
     public static void ResetProgress(IStoredSettings s)
     {
+        star_gotopos.counter = -1;
+        gift_Script.GiftWaiting = false;
         foreach (var (key, name, _, _, _) in AchievementCatalogue.Entries)
         {
             s.DeleteKey(key);

@@ -18,7 +18,8 @@ public class PrivacyPanel_Vesk : Behaviour
 
     public void ShowPolicy()
     {
-        SetSwitch(true);
+        // The switch shows what acceptance does: this family title never asks for personalised ads.
+        SetSwitch(false);
         if (Engine.Services.Settings.GetInt("PrivacyPolicy", 0) == 1)
         {
             OnAcceptPolicy.Invoke();
@@ -30,7 +31,11 @@ public class PrivacyPanel_Vesk : Behaviour
         }
     }
 
-    public void Ads() => SetSwitch(!yesFlag);
+    /// <summary>
+    /// The switch answers a press but stays off: acceptance turns personalised ads off whatever it showed,
+    /// so showing it on would tell a grown-up one thing while another happens.
+    /// </summary>
+    public void Ads() => SetSwitch(false);
 
     public void AcceptOurPrivacyPolicy()
     {

@@ -45,17 +45,26 @@ public sealed class DemoAdView : IDemoAdPresenter
         backdrop.Color = Backdrop;
         backdrop.RaycastTarget = true;
         blocker.AddComponent<DemoAdInputBlocker>();
+        // Back closes the card only once its close button shows (CloseCard refuses before).
+        var modal = _cardRoot.AddComponent<ModalLayer>();
+        modal.OnBack.AddListener(() => _system.CloseCard());
 
         var panel = Element("Panel", _cardRoot, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 640));
         var body = panel.AddComponent<Image>();
         body.Color = PanelColor;
-        AddButton(panel, () => _system.ClickCard());
-        Label(panel, "Title", DemoAdCard.Title, 96, new Vector2(0, 170), bold: true);
+        // The body takes the press (the backdrop would too) and does nothing with it: a child's stray
+        // tap on an ad must not count as a click or lead anywhere.
+        body.RaycastTarget = true;
+        var title = Label(panel, "Title", DemoAdCard.Title, 96, new Vector2(0, 170), bold: true);
+        title.RectTransform!.SizeDelta = new Vector2(700, 96 * 1.4f);
+        Label(panel, "AdMark", "Ad", 44, new Vector2(-470, 270), bold: true).RectTransform!.SizeDelta = new Vector2(150, 60);
         _label = Label(panel, "Label", "", 54, new Vector2(0, 40), bold: false);
         _countdown = Label(panel, "Countdown", "", 64, new Vector2(0, -110), bold: true);
         Label(panel, "Note", "This is not a real advertisement.", 34, new Vector2(0, -250), bold: false);
 
-        _close = Element(CloseName, _cardRoot, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(150, 150));
+        // Inside the card's top-left corner, under its "Ad" mark: far from the screen's corners, where
+        // the game keeps its own buttons (home, back, the trophy), so reaching for those never closes an ad.
+        _close = Element(CloseName, panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-470, 150), new Vector2(150, 150));
         _close.AddComponent<Image>().Color = CloseColor;
         Label(_close, "X", "X", 90, Vector2.Zero, bold: true).Color = Color.White;
         AddButton(_close, () => _system.CloseCard());
@@ -143,11 +152,6 @@ public sealed class DemoAdView : IDemoAdPresenter
 /// <summary>Takes every press on the card's backdrop, so neither interface elements nor colliders below get it.</summary>
 internal sealed class DemoAdInputBlocker : Behaviour, IPointerDownHandler, IPointerClickHandler
 {
-    // Game code that polls the press (the drag controller) must not act under the card either.
-    protected override void OnEnable() => Engine.Input.GameInputBlocked = true;
-
-    protected override void OnDisable() => Engine.Input.GameInputBlocked = false;
-
     public void OnPointerDown(PointerEventData eventData)
     {
     }

@@ -63,6 +63,28 @@ public sealed class SceneSystem
     }
 
     public Scene Active { get; private set; }
+
+    /// <summary>
+    /// Raised with the active scene while its objects are still whole, just before they go: when another
+    /// scene replaces it, and once when the game closes (<see cref="Close"/>).
+    /// </summary>
+    public event Action<Scene>? Unloading;
+
+    private bool _closed;
+
+    /// <summary>The game is closing: the active scene unloads, as far as its listeners can tell. Once only.</summary>
+    public void Close()
+    {
+        if (_closed)
+        {
+            return;
+        }
+        _closed = true;
+        Unloading?.Invoke(Active);
+    }
+
+    /// <summary>The scene that was active before the current one (an empty "Untitled" one before the first load).</summary>
+    public Scene? Previous { get; private set; }
     public Scene Survivors { get; }
     public IReadOnlyList<SceneDefinition> BuildList => _buildList;
 
@@ -199,11 +221,13 @@ public sealed class SceneSystem
         }
         _pending = null;
         var old = Active;
+        Unloading?.Invoke(old);
         foreach (var root in old.RootList.ToArray())
         {
             _engine.DestroyImmediate(root.GameObject);
         }
         old.IsLoaded = false;
+        Previous = Active;
         Active = new Scene(p.Def.Name, p.Index);
         _engine.BuildScene(Active, p.Def.Build);
         for (var i = _asyncLoads.Count - 1; i >= 0; i--)

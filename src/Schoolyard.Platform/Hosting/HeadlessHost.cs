@@ -58,6 +58,8 @@ public sealed class HeadlessHost : IScenarioHost
         var game = Game ?? throw new ScenarioException("this host was given no game to launch");
         // Services stay: they stand for the data folder, which outlives a launch.
         Mixer.StopAll();
+        // The run before closes as a game does, so what it keeps at closing is kept.
+        Engine?.Scenes.Close();
         Engine = new Engine(_services, Log);
         Engine.Audio.Backend = Mixer;
         GameStarter.Start(game, Engine);

@@ -14,7 +14,7 @@ namespace Schoolyard.Platform;
 /// down; when it lifts while another finger stays down, that finger becomes the primary press on the
 /// next frame. Positions are design-frame pixels (1920x1080, origin bottom left).
 /// </remarks>
-public sealed class InputState
+public sealed partial class InputState
 {
     private const int MouseFinger = int.MinValue;
 
@@ -39,10 +39,14 @@ public sealed class InputState
     public bool CursorVisible { get; set; } = true;
 
     /// <summary>
-    /// Set while a modal layer (a full-screen ad card) covers the game: the game-facing <see cref="Input"/>
-    /// facade then reports no press, touch or key. Pointer routing to the interface still runs.
+    /// True while a modal layer covers the game, while a press that began under one is still held, or
+    /// while <see cref="HoldGameInput"/> is set: the game-facing <see cref="Input"/> facade then reports
+    /// no press, touch or key. Pointer routing to the interface still runs.
     /// </summary>
-    public bool GameInputBlocked { get; set; }
+    public bool GameInputBlocked => HoldGameInput || _modals.Count > 0 || _pressHeldThroughModal;
+
+    /// <summary>Holds game input off without a modal layer (a host's own overlay).</summary>
+    public bool HoldGameInput { get; set; }
 
     // What the current frame sees -------------------------------------------------------------------
 
@@ -327,6 +331,7 @@ public sealed class InputState
         {
             _pointer = _primary.Position;
         }
+        TrackPressUnderModal();
 
         _touches.Clear();
         foreach (var f in _fingers)

@@ -20,7 +20,7 @@ namespace Schoolyard.Platform;
 /// world point, on any layer but "ignore raycast", gets OnMouseDown, OnMouseDrag every held frame
 /// after, and OnMouseUp at the release, wherever the pointer is then.
 /// </remarks>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     public const float DefaultDragThreshold = 12f;
 
@@ -118,6 +118,17 @@ public sealed class UiSystem
         }
         ForgetVanishedPointers(touches);
         RouteColliderPress(input);
+        RouteBackKey(input);
+    }
+
+    /// <summary>The back key belongs to the modal layer on top; the game below never sees it.</summary>
+    private static void RouteBackKey(InputState input)
+    {
+        if (input.TopModal is { } top && input.GetKeyUp(KeyCode.Escape))
+        {
+            input.ConsumeKey(KeyCode.Escape);
+            top.Back();
+        }
     }
 
     // Interface pointers ---------------------------------------------------------------------------
@@ -129,6 +140,12 @@ public sealed class UiSystem
             Release(stale, stale.Position, canceled: true);
         }
         var hit = RaycastTop(t.Position, out var graphic);
+        if (_engine.Input.TopModal is { } modal && !modal.Covers(hit))
+        {
+            // Under a modal layer only the layer itself answers.
+            hit = null;
+            graphic = null;
+        }
         var data = new PointerEventData
         {
             PointerId = t.FingerId,
@@ -269,7 +286,7 @@ public sealed class UiSystem
         {
             _colliderPress = null;
             var takenByInterface = input.PrimaryFingerId is { } id && _pointers.TryGetValue(id, out var p) && p.PointerPress is not null;
-            if (!takenByInterface && Camera.Main is { } cam)
+            if (!takenByInterface && !input.GameInputBlocked && Camera.Main is { } cam)
             {
                 var s = input.PointerPosition;
                 var w = cam.ScreenToWorldPoint(new Vector3(s.X, s.Y, 0));

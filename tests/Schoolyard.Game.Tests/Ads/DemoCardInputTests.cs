@@ -56,7 +56,7 @@ public class DemoCardInputTests
         Assert.Null(close);
         w.Seconds(w.Demo.CloseDelaySeconds);
         Assert.NotNull(GameObject.Find(DemoAdView.CloseName));
-        w.Host.TapAt(new Vector2(1810, 970));
+        w.Host.Tap(GameObject.Find(DemoAdView.CloseName)!);
         Assert.Null(w.Sdk.Card);
         Assert.False(card.IsOpen);
         Assert.Null(GameObject.Find(DemoAdView.CloseName));
@@ -96,5 +96,49 @@ public class DemoCardInputTests
         Assert.Equal("Demo banner - network B", strip.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Content);
         w.Config.HideBanner();
         Assert.Null(GameObject.Find(DemoAdView.BannerName));
+    }
+
+    [Fact]
+    public void The_close_button_keeps_clear_of_the_screen_corners_and_the_body_leads_nowhere()
+    {
+        var host = new HeadlessHost();
+        host.Load(new SceneDefinition("Empty", _ => { }));
+        var platform = AdPlatform.CreateDemo(new DemoAdsConfig { InitDelaySeconds = 0 });
+        host.Services.Add(platform);
+        var demo = platform.Demo!;
+        var clicks = 0;
+        demo.NetworkC.InterstitialClicked += () => clicks++;
+        demo.NetworkC.Init("c");
+        demo.NetworkC.LoadInterstitial();
+        host.Seconds(1.1);
+        demo.NetworkC.ShowInterstitial();
+
+        host.TapAt(new Vector2(960, 400));
+        host.TapAt(new Vector2(960, 640));
+        Assert.Equal((0, true), (clicks, demo.Card!.IsOpen));
+
+        host.Seconds(5);
+        var close = host.ScreenPointOf(GameObject.Find(DemoAdView.CloseName)!);
+        // The game keeps home, back, the star bar and the trophy within 300 px of the corners.
+        foreach (var corner in new[] { Vector2.Zero, new Vector2(1920, 0), new Vector2(0, 1080), new Vector2(1920, 1080) })
+        {
+            Assert.True(Vector2.Distance(close, corner) > 400, $"close button at {close} is near the corner {corner}");
+        }
+    }
+
+    [Fact]
+    public void The_back_key_closes_an_interstitial_only_once_its_close_button_shows()
+    {
+        var w = new AdsWorld();
+        w.StartNetworks();
+        w.B.ShowAdmobInterstialAd();
+        var card = w.Sdk.Card!;
+        w.Host.BackKey();
+        w.Frames(2);
+        Assert.True(card.IsOpen);
+        w.Seconds(w.Demo.CloseDelaySeconds);
+        w.Host.BackKey();
+        w.Frames(2);
+        Assert.False(card.IsOpen);
     }
 }

@@ -46,7 +46,10 @@ public class CafeDragScriptTests
         var cafe = new CafeVisit();
         var tray = cafe.Named("Tray");
         var juice = cafe.Named("juice");
-        cafe.Host.Frames(5);
+        // Laid just above the tray, as a child lets it go there.
+        cafe.Room.CentreOn(tray.Transform.Position.X);
+        juice.Transform.Position = tray.Transform.Position + new Vector3(0.3f, 1.2f, 0);
+        cafe.Host.Seconds(1);
         Assert.Same(tray.Transform, juice.Transform.Parent);
         cafe.Room.CentreOn(tray.Transform.Position.X);
         var offset = juice.Transform.Position - tray.Transform.Position;

@@ -85,8 +85,10 @@ public class GrownUpsCornerTests
         run.Tap(run.Named("ResetNo"));
         Assert.Equal(120f, run.Settings.GetFloat(key));
 
+        star_gotopos.counter = 3;
         run.Tap(run.Named("ResetProgress"));
         run.Tap(run.Named("ResetYes"));
+        Assert.Equal(-1, star_gotopos.counter);
         Assert.False(run.Settings.HasKey(key));
         Assert.False(run.Settings.HasKey(key + Zub_GameData.UnlockSuffix));
         Assert.False(run.Settings.HasKey(AchievementManager.ClaimPrefix + name));

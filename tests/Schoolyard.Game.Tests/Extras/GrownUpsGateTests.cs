@@ -43,8 +43,8 @@ public class GrownUpsGateTests
         var rig = new GateRig();
         rig.Ask();
         var gameTime = rig.Engine.Time.Time;
-        // An ad card closing beneath the gate lifts the input block; the gate must hold it anyway.
-        rig.Engine.Input.GameInputBlocked = false;
+        // Whatever else lifts the plain input hold (an ad card closing beneath), the gate holds the game still.
+        rig.Engine.Input.HoldGameInput = false;
         rig.Host.Frames(1);
 
         rig.Host.TapAt(new Vector2(20, 20));

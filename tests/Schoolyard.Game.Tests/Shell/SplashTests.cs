@@ -84,12 +84,12 @@ public class SplashTests
         Assert.Equal(SceneNames.Menu, run.Scene);
     }
 
+    /// <summary>Acceptance turns personalised ads off for this family title, so the switch shows off and stays off.</summary>
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    [InlineData(2, true)]
-    [InlineData(3, false)]
-    public void PersonalisedAdsSwitch_FlipsOnEachPress(int presses, bool on)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void PersonalisedAdsSwitch_ShowsWhatAcceptanceDoes(int presses)
     {
         var run = new ShellRun();
         var panel = run.Find<PrivacyPanel_Vesk>();
@@ -97,21 +97,11 @@ public class SplashTests
         {
             run.Tap(run.Named("AdsSwitch"));
         }
-        Assert.Equal(on, panel.yesFlag);
-        Assert.Equal(on, AdsInitilizer.PersonlizedAds);
-        Assert.Same(on ? panel.yes : panel.no, panel.AdsButton.Sprite);
-    }
-
-    [Fact]
-    public void PanelWake_TurnsTheSwitchBackOnWhateverWasChosenBefore()
-    {
-        var run = new ShellRun();
-        run.Tap(run.Named("AdsSwitch"));
-        Assert.False(run.Find<PrivacyPanel_Vesk>().yesFlag);
-        run.Launch();
-        var panel = run.Find<PrivacyPanel_Vesk>();
-        Assert.True(panel.yesFlag);
-        Assert.Same(panel.yes, panel.AdsButton.Sprite);
+        Assert.False(panel.yesFlag);
+        Assert.Same(panel.no, panel.AdsButton.Sprite);
+        run.Tap(run.Named("Accept"));
+        Assert.False(AdsInitilizer.PersonlizedAds);
+        Assert.Contains("never personalised", run.Named("Message").GetComponent<Schoolyard.Platform.Text>()!.Content);
     }
 
     [Fact]
