@@ -93,10 +93,14 @@ public sealed partial class Engine
 
     private readonly Scene[] _loaded = new Scene[2];
 
-    /// <summary>All active objects with that tag, in hierarchy order.</summary>
+    /// <summary>
+    /// All active objects with that tag, in hierarchy order. An answer equal to the last one for the same
+    /// tag is that same array, so callers treat it as read-only.
+    /// </summary>
     public GameObject[] FindAllWithTag(string tag)
     {
-        // Game code asks for these every frame: the tree is walked directly, so only the answer is new.
+        // Game code asks for these every frame: the tree is walked directly, and an unchanged answer
+        // hands back the array it gave last time, so a steady room makes no garbage here.
         _tagged.Clear();
         foreach (var scene in LoadedScenesArray())
         {
@@ -105,9 +109,38 @@ public sealed partial class Engine
                 Collect(root, tag, _tagged);
             }
         }
-        var found = _tagged.Count == 0 ? [] : _tagged.ToArray();
+        GameObject[] found;
+        if (_tagged.Count == 0)
+        {
+            found = [];
+        }
+        else if (_lastTagged.TryGetValue(tag, out var last) && SameObjects(last, _tagged))
+        {
+            found = last;
+        }
+        else
+        {
+            found = _tagged.ToArray();
+            _lastTagged[tag] = found;
+        }
         _tagged.Clear();
         return found;
+
+        static bool SameObjects(GameObject[] last, List<GameObject> now)
+        {
+            if (last.Length != now.Count)
+            {
+                return false;
+            }
+            for (var i = 0; i < last.Length; i++)
+            {
+                if (!ReferenceEquals(last[i], now[i]))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
 
         static void Collect(Transform t, string tag, List<GameObject> into)
         {
@@ -128,6 +161,8 @@ public sealed partial class Engine
     }
 
     private readonly List<GameObject> _tagged = new();
+
+    private readonly Dictionary<string, GameObject[]> _lastTagged = new(StringComparer.Ordinal);
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
     {

@@ -47,4 +47,39 @@ public class FindingTests
         Assert.Equal(0, least);
         Assert.Equal(includeInactive ? 6 : 3, found.Count);
     }
+
+    /// <summary>
+    /// Rooms ask for their stars and slots by tag every frame: a steady answer makes no garbage, and any
+    /// change (an object deactivated, one tagged anew) gives a new answer, never a stale one.
+    /// </summary>
+    [Fact]
+    public void Tag_answers_are_reused_while_unchanged_and_new_when_anything_changes()
+    {
+        var host = new HeadlessHost();
+        GameObject a = null!, b = null!;
+        host.Load(new SceneDefinition("tags", _ =>
+        {
+            a = new GameObject("a") { Tag = "star" };
+            b = new GameObject("b") { Tag = "star" };
+            new GameObject("c") { Tag = "other" };
+        }));
+        var engine = host.Engine;
+
+        var first = engine.FindAllWithTag("star");
+        Assert.Equal(new[] { a, b }, first);
+        GameObject[] again = null!;
+        Assert.Equal(0, SteadyAllocation.Of(() => again = engine.FindAllWithTag("star")));
+        Assert.Same(first, again);
+
+        b.SetActive(false);
+        var fewer = engine.FindAllWithTag("star");
+        Assert.Equal(new[] { a }, fewer);
+        Assert.Equal(new[] { a, b }, first);
+
+        b.SetActive(true);
+        b.Tag = "other";
+        Assert.Equal(new[] { a }, engine.FindAllWithTag("star"));
+        Assert.Equal(2, engine.FindAllWithTag("other").Length);
+        Assert.Empty(engine.FindAllWithTag("none"));
+    }
 }
