@@ -118,9 +118,11 @@ public sealed partial class WindowHost
         }
         if (now - _largerSince >= SteadySeconds)
         {
-            var entries = _catalog.Entries;
-            var cache = _cache;
-            _rescale = Task.Run(() => MakeArt(entries, wanted, cache));
+            _rescale = StartRescale(_catalog.Entries, wanted, _cache);
         }
     }
+
+    // Apart from the method above, which runs every frame: a lambda there would make its captures on every call.
+    private Task<ArtBatch> StartRescale(IReadOnlyList<ArtEntry> entries, float scale, ArtCache cache) =>
+        Task.Run(() => MakeArt(entries, scale, cache));
 }

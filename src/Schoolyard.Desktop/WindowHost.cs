@@ -44,7 +44,7 @@ public sealed partial class WindowHost : IDisposable
     private ArtCache? _cache;
     private float _artScale = 1;
     private bool _artDone;
-    private Task? _soundTask;
+    private Task? _firstSoundsTask;
     private Task<(Services Services, RaylibAudioOutput? Audio)>? _servicesTask;
     private SoundBank? _sounds;
     private Engine? _engine;
@@ -113,6 +113,8 @@ public sealed partial class WindowHost : IDisposable
         {
             Report("first-frame");
         }
+        // After the first frame, not while the window opens: work begun earlier competes with the
+        // window's own start and delays its first frame by more than it gains the first scene.
         StartBackgroundWork();
 
         var last = _clock.Elapsed.TotalSeconds;
@@ -196,14 +198,22 @@ public sealed partial class WindowHost : IDisposable
             return MakeArt(_catalog.Entries, scale, cache);
         });
         _servicesTask = Task.Run(OpenServices);
+        if (_options.Game is { } game)
+        {
+            _firstSoundsTask = Task.Run(game.PrepareFirstScene);
+        }
+        // The developer gallery's sounds are made when it plays them, or in the background once the game runs.
         _sounds = new SoundBank(DemoSounds.All(), null);
         GalleryScene.Sounds = _sounds;
-        _soundTask = Task.Run(_sounds.RenderAll);
     }
 
-    /// <summary>Opens the data folder's services and the audio device (a worker thread: the database and the device take a while).</summary>
+    /// <summary>
+    /// Opens the data folder's services and the audio device (worker threads: the database and the
+    /// device each take a while, so they open side by side).
+    /// </summary>
     private (Services Services, RaylibAudioOutput? Audio) OpenServices()
     {
+        var audio = Task.Factory.StartNew(() => RaylibAudioOutput.TryOpen(_log, _mixer.SampleRate), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Directory.CreateDirectory(_dataDir);
         var services = _options.CreateServices?.Invoke(_dataDir, _log)
             ?? Services.Desktop(_dataDir, _log, MonkeyRun.ServiceOptions(_options.Monkey is not null));
@@ -213,7 +223,7 @@ public sealed partial class WindowHost : IDisposable
         {
             services.Add(new FreedesktopNotifier(device));
         }
-        return (services, RaylibAudioOutput.TryOpen(_log, _mixer.SampleRate));
+        return (services, audio.GetAwaiter().GetResult());
     }
 
     /// <summary>
@@ -264,9 +274,9 @@ public sealed partial class WindowHost : IDisposable
     private float LoadingProgress()
     {
         var loader = Volatile.Read(ref _artLoader);
-        var total = 2 + (loader?.Total ?? 1) + 3;
+        var total = 2 + (loader?.Total ?? 1) + 2;
         var done = (_regular is null ? 0 : 1) + (_bold is null ? 0 : 1) + (loader?.Finished ?? 0) + (_artDone ? 1 : 0)
-            + (_soundTask?.IsCompleted == true ? 1 : 0) + (_engine is null ? 0 : 1);
+            + (_engine is null ? 0 : 1);
         return (float)done / total;
     }
 
@@ -305,7 +315,7 @@ public sealed partial class WindowHost : IDisposable
             ConnectSound();
             CreateEngine();
         }
-        if (_artDone && _engine is not null && !_options.HoldLoadingFrame && _regular is not null && _bold is not null && _soundTask is { IsCompleted: true })
+        if (_artDone && _engine is not null && !_options.HoldLoadingFrame && _regular is not null && _bold is not null)
         {
             BeginGame();
         }
@@ -343,6 +353,19 @@ public sealed partial class WindowHost : IDisposable
     private void BeginGame()
     {
         _interactive = true;
+        // The first scene's sounds are still made in the background if need be: it waits for them
+        // only where it uses them. Every other sound follows, then the gallery's.
+        var game = _options.Game;
+        var sounds = _sounds;
+        var first = _firstSoundsTask ?? Task.CompletedTask;
+        _ = first.ContinueWith(_ =>
+        {
+            game?.PrepareRest();
+            sounds?.RenderAll();
+            // The first batch's pixels and the sounds' workings are garbage now: their memory goes
+            // back here, once the first scene plays, rather than as a pause before it.
+            ReleaseOldPixels();
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var loader = _artLoader;
         _log.Debug($"loaded {_art.Count} pictures ({loader?.Rasterised ?? 0} rasterised at scale {(loader?.Scale ?? 1).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}) in {_clock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms");
         if (_catalog is not null)
@@ -444,6 +467,10 @@ public sealed partial class WindowHost : IDisposable
             _mixer.Advance(HeadlessHost.FrameSeconds);
         }
         DrawGameFrame();
+        if (_options.AfterFrame is { } after && !after(this))
+        {
+            _closeRequested = true;
+        }
         if (!_interactiveReported)
         {
             _interactiveReported = true;

@@ -50,6 +50,9 @@ public sealed class WindowOptions
     /// <summary>The game: its build list (index 0 opens first) and its setup. Null opens the developer gallery.</summary>
     public IGame? Game { get; init; }
 
+    /// <summary>Called on the window's thread after each game frame is shown (benchmarks); false closes the window.</summary>
+    public Func<WindowHost, bool>? AfterFrame { get; init; }
+
     /// <summary>The options of a command line that asked for the window.</summary>
     public static WindowOptions From(CommandLineOptions o) => new()
     {

@@ -32,6 +32,12 @@ public sealed class SchoolyardGame : IGame
         }
     }
 
+    /// <summary>The splash's music and button sound, made here so that building the splash finds them ready.</summary>
+    public void PrepareFirstScene() => Parallel.Invoke(() => Sounds.Get(ShellSounds.Music), () => Sounds.Get(ShellSounds.ButtonPop));
+
+    /// <summary>Every other sound, so that entering a room does not stop to make its sounds.</summary>
+    public void PrepareRest() => Sounds.RenderAll();
+
     /// <summary>
     /// Forgets what an earlier launch in this process left in shared fields. A new engine starts from
     /// nothing, but the game's singletons are static and would still point at the old run's objects.

@@ -157,24 +157,26 @@ public class AssignAdIds_Vesk : Behaviour
         });
     }
 
-    public void HideBanner()
+    // The splash hides the banner every frame: one delegate for it, made once.
+    private Action? _hideBanner;
+
+    public void HideBanner() => AdLayer.Guard(_hideBanner ??= HideBannerNow);
+
+    private void HideBannerNow()
     {
-        AdLayer.Guard(() =>
+        var b = IntitializeAdmobAds_Vesk.bannerView;
+        if (b is null)
         {
-            var b = IntitializeAdmobAds_Vesk.bannerView;
-            if (b is null)
-            {
-                return;
-            }
-            if (BannersOn)
-            {
-                b.Hide();
-            }
-            else
-            {
-                b.Destroy();
-            }
-        });
+            return;
+        }
+        if (BannersOn)
+        {
+            b.Hide();
+        }
+        else
+        {
+            b.Destroy();
+        }
     }
 
     public void DestoryBanner() => AdLayer.Guard(() => IntitializeAdmobAds_Vesk.bannerView?.Destroy());

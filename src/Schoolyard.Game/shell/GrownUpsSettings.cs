@@ -39,6 +39,8 @@ public sealed class SoundSwitches : Behaviour
 {
     // Sources cloned during play pick the switches up within this many frames.
     private const int SweepFrames = 20;
+    // Kept between sweeps, so a sweep allocates nothing.
+    private readonly List<AudioSource> _sources = new();
     private int _frames;
 
     protected override void Awake() => Engine.Scenes.Loaded += OnLoaded;
@@ -65,7 +67,8 @@ public sealed class SoundSwitches : Behaviour
         var music = GrownUpsSettings.MusicOn(stored);
         var sound = GrownUpsSettings.SoundOn(stored);
         var musicSource = BgSoundController.instance is { IsAlive: true } bg ? bg.GetComponent<AudioSource>() : null;
-        foreach (var source in Engine.FindObjectsOfType<AudioSource>(includeInactive: true))
+        Engine.FindObjectsOfType(_sources, includeInactive: true);
+        foreach (var source in _sources)
         {
             var mute = source == musicSource ? !music : !sound;
             if (source.Mute != mute)

@@ -119,9 +119,16 @@ public sealed class DemoAdSystem
     private long _seq;
     private DemoAdDriver? _driver;
 
+    // The card's advance as one delegate made once, so the frame-by-frame tick allocates nothing.
+    private readonly Action _advanceCard;
+    private DemoAdCard? _advancing;
+    private double _advanceNow;
+    private bool _advanceChanged;
+
     public DemoAdSystem(Engine engine, DemoAdsConfig config)
     {
         _engine = engine;
+        _advanceCard = () => _advanceChanged = _advancing!.Advance(_advanceNow);
         Config = config;
         Mediation = new DemoMediationSdk(this);
         NetworkB = new DemoNetworkB(this);
@@ -241,9 +248,12 @@ public sealed class DemoAdSystem
         }
         if (Card is { } card)
         {
-            var changed = false;
-            _engine.Guard(_driver, "demo ad card", () => changed = card.Advance(now));
-            if (changed || card.Kind == AdKind.Rewarded)
+            _advancing = card;
+            _advanceNow = now;
+            _advanceChanged = false;
+            _engine.Guard(_driver, "demo ad card", _advanceCard);
+            _advancing = null;
+            if (_advanceChanged || card.Kind == AdKind.Rewarded)
             {
                 Presenter?.Refresh(card);
             }

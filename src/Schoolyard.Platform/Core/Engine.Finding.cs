@@ -93,19 +93,76 @@ public sealed partial class Engine
 
     private readonly Scene[] _loaded = new Scene[2];
 
-    /// <summary>All active objects with that tag, in hierarchy order.</summary>
+    /// <summary>
+    /// All active objects with that tag, in hierarchy order. An answer equal to the last one for the same
+    /// tag is that same array, so callers treat it as read-only.
+    /// </summary>
     public GameObject[] FindAllWithTag(string tag)
     {
-        var list = new List<GameObject>();
-        foreach (var go in AllObjects(includeInactive: false))
+        // Game code asks for these every frame: the tree is walked directly, and an unchanged answer
+        // hands back the array it gave last time, so a steady room makes no garbage here.
+        _tagged.Clear();
+        foreach (var scene in LoadedScenesArray())
         {
-            if (go.CompareTag(tag))
+            foreach (var root in scene.RootList)
             {
-                list.Add(go);
+                Collect(root, tag, _tagged);
             }
         }
-        return list.ToArray();
+        GameObject[] found;
+        if (_tagged.Count == 0)
+        {
+            found = [];
+        }
+        else if (_lastTagged.TryGetValue(tag, out var last) && SameObjects(last, _tagged))
+        {
+            found = last;
+        }
+        else
+        {
+            found = _tagged.ToArray();
+            _lastTagged[tag] = found;
+        }
+        _tagged.Clear();
+        return found;
+
+        static bool SameObjects(GameObject[] last, List<GameObject> now)
+        {
+            if (last.Length != now.Count)
+            {
+                return false;
+            }
+            for (var i = 0; i < last.Length; i++)
+            {
+                if (!ReferenceEquals(last[i], now[i]))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        static void Collect(Transform t, string tag, List<GameObject> into)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveInHierarchy)
+            {
+                return;
+            }
+            if (go.CompareTag(tag))
+            {
+                into.Add(go);
+            }
+            foreach (var c in t.ChildList)
+            {
+                Collect(c, tag, into);
+            }
+        }
     }
+
+    private readonly List<GameObject> _tagged = new();
+
+    private readonly Dictionary<string, GameObject[]> _lastTagged = new(StringComparer.Ordinal);
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
     {
@@ -136,6 +193,43 @@ public sealed partial class Engine
             }
         }
         return list.ToArray();
+    }
+
+    /// <summary>
+    /// The same components as the array form, into a list the caller keeps (cleared first): for sweeps
+    /// that run every few frames, which then allocate nothing once the list has grown. The list is
+    /// filled before the caller sees any of it, so what the caller then does to the tree is safe.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Component
+    {
+        results.Clear();
+        foreach (var scene in LoadedScenesArray())
+        {
+            foreach (var root in scene.RootList)
+            {
+                Collect(root, results, includeInactive);
+            }
+        }
+
+        static void Collect(Transform t, List<T> results, bool includeInactive)
+        {
+            var go = t.GameObject;
+            if (!includeInactive && !go.ActiveInHierarchy)
+            {
+                return;
+            }
+            foreach (var c in go.ComponentList)
+            {
+                if (c is T found && c.IsAlive && (includeInactive || c is not Behaviour { Enabled: false }))
+                {
+                    results.Add(found);
+                }
+            }
+            foreach (var child in t.ChildList)
+            {
+                Collect(child, results, includeInactive);
+            }
+        }
     }
 
     private List<Behaviour> AllActiveBehaviours()

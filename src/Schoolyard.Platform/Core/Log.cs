@@ -12,21 +12,44 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// <summary>
 /// The one logger of a run. Hosts attach sinks (console, file); tests and scenarios read the kept lines.
 /// Debug lines can be switched off (the game's own log switch does that); warnings and errors never are.
+/// Any thread may log (art, sound and storage start in the background): sinks see one line at a time,
+/// in the order the lines are kept.
 /// </summary>
 public sealed class Logger
 {
+    private readonly object _gate = new();
     private readonly List<LogLine> _lines = new();
-    private readonly List<Action<LogLine>> _sinks = new();
     private readonly int _keep;
+    // Replaced whole when a sink is added, so a write in progress keeps the list it started with.
+    private Action<LogLine>[] _sinks = [];
+    private int _errorCount;
+    private int _warningCount;
 
     public Logger(int keep = 20000) => _keep = keep;
 
     public bool DebugEnabled { get; set; } = true;
-    public int ErrorCount { get; private set; }
-    public int WarningCount { get; private set; }
-    public IReadOnlyList<LogLine> Lines => _lines;
+    public int ErrorCount => Volatile.Read(ref _errorCount);
+    public int WarningCount => Volatile.Read(ref _warningCount);
 
-    public void AddSink(Action<LogLine> sink) => _sinks.Add(sink);
+    /// <summary>A copy of the kept lines, as they stand now.</summary>
+    public IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _lines.ToArray();
+            }
+        }
+    }
+
+    public void AddSink(Action<LogLine> sink)
+    {
+        lock (_gate)
+        {
+            _sinks = [.. _sinks, sink];
+        }
+    }
 
     public void Debug(string text)
     {
@@ -38,41 +61,44 @@ public sealed class Logger
 
     public void Warning(string text)
     {
-        WarningCount++;
+        Interlocked.Increment(ref _warningCount);
         Write(new LogLine(LogLevel.Warning, text));
     }
 
     public void Error(string text)
     {
-        ErrorCount++;
+        Interlocked.Increment(ref _errorCount);
         Write(new LogLine(LogLevel.Error, text));
     }
 
     public bool Contains(string fragment)
     {
-        foreach (var l in _lines)
+        lock (_gate)
         {
-            if (l.Text.Contains(fragment, StringComparison.Ordinal))
+            foreach (var l in _lines)
             {
-                return true;
+                if (l.Text.Contains(fragment, StringComparison.Ordinal))
+                {
+                    return true;
+                }
             }
+            return false;
         }
-        return false;
     }
 
     private void Write(LogLine line)
     {
-        lock (_lines)
+        lock (_gate)
         {
             if (_lines.Count >= _keep)
             {
                 _lines.RemoveRange(0, _keep / 10);
             }
             _lines.Add(line);
-        }
-        foreach (var s in _sinks)
-        {
-            s(line);
+            foreach (var s in _sinks)
+            {
+                s(line);
+            }
         }
     }
 }

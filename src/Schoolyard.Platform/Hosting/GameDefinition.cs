@@ -9,6 +9,20 @@ public interface IGame
     IReadOnlyList<SceneDefinition> Scenes { get; }
 
     void Setup(Engine engine);
+
+    /// <summary>
+    /// Work the first scene needs that any thread may do before it loads (its sounds), so that a
+    /// window host can do it while the window opens. Hosts need not call it: what it makes is also
+    /// made on first use.
+    /// </summary>
+    void PrepareFirstScene()
+    {
+    }
+
+    /// <summary>The same for every other scene, which a window host runs in the background once the first scene plays.</summary>
+    void PrepareRest()
+    {
+    }
 }
 
 /// <summary>A game given by its parts (tests, tools).</summary>

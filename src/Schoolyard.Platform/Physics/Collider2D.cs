@@ -29,6 +29,8 @@ public abstract class Collider2D : Behaviour
     internal bool Detached;
     private bool _live;
     private ShapeKey _built;
+    private Shape? _proxyShape;
+    private nkast.Aether.Physics2D.Collision.DistanceProxy _proxy;
 
     private protected Collider2D()
     {
@@ -150,6 +152,20 @@ public abstract class Collider2D : Behaviour
     }
 
     /// <summary>The body that owned our fixture was removed; the fixture went with it.</summary>
+    /// <summary>
+    /// The shape as the distance test reads it, made once per shape: building it copies the
+    /// vertices into a new array, which overlap tests run every step would otherwise pay each time.
+    /// </summary>
+    internal ref readonly nkast.Aether.Physics2D.Collision.DistanceProxy ProxyOf(Shape shape)
+    {
+        if (!ReferenceEquals(_proxyShape, shape))
+        {
+            _proxy = new nkast.Aether.Physics2D.Collision.DistanceProxy(shape, 0);
+            _proxyShape = shape;
+        }
+        return ref _proxy;
+    }
+
     internal void ForgetFixture()
     {
         Fixture = null;

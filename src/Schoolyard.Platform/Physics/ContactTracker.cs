@@ -106,13 +106,28 @@ internal sealed class ContactTracker
                         continue;
                     }
                     fb.Body.GetTransform(out AetherTransform xfB);
-                    if (Collision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xfA, ref xfB))
+                    if (Overlap(ca, fa, cb, fb, ref xfA, ref xfB))
                     {
                         Touch(ca, cb, trigger: true);
                     }
                 }
             }
         }
+    }
+
+    /// <summary>Collision.TestOverlap's test, on proxies the colliders keep rather than ones it makes anew per call.</summary>
+    private static bool Overlap(Collider2D ca, Fixture fa, Collider2D cb, Fixture fb, ref AetherTransform xfA, ref AetherTransform xfB)
+    {
+        var input = new DistanceInput
+        {
+            ProxyA = ca.ProxyOf(fa.Shape),
+            ProxyB = cb.ProxyOf(fb.Shape),
+            TransformA = xfA,
+            TransformB = xfB,
+            UseRadii = true,
+        };
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10.0f * nkast.Aether.Physics2D.Settings.Epsilon;
     }
 
     private void Touch(Collider2D x, Collider2D y, bool trigger)

@@ -151,7 +151,8 @@ public static class SynthRenderer
         var sweepRatio = (double)v.FrequencyEnd / v.Frequency;
         var filter = layer.Filter is { } f ? new StateVariableFilter(f, sr) : null;
         var filterSweep = layer.Filter is { } ff ? (double)(ff.CutoffEnd ?? ff.Cutoff) / ff.Cutoff : 1;
-        var partials = layer.Partials;
+        // An array, walked by index: a foreach over the list would make an enumerator for every sample.
+        var partials = layer.Partials?.ToArray();
         var rng = (uint)v.Seed * 2654435761u | 1u;
         var phase = 0.0;
         var releaseStart = v.ReleaseStart;
@@ -170,8 +171,9 @@ public static class SynthRenderer
             if (partials is not null)
             {
                 s = 0;
-                foreach (var p in partials)
+                for (var pi = 0; pi < partials.Length; pi++)
                 {
+                    var p = partials[pi];
                     var pp = phase * p.Ratio;
                     var ps = Math.Sin(2 * Math.PI * (pp - Math.Floor(pp))) * p.Gain;
                     s += p.Decay > 0 ? ps * Math.Exp(-t / p.Decay) : ps;

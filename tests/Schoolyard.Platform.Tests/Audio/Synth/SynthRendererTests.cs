@@ -205,4 +205,19 @@ public class SynthRendererTests
         Assert.Equal(SynthRenderer.Render(Make(3)), SynthRenderer.Render(Make(3)));
         Assert.NotEqual(SynthRenderer.Render(Make(3)), SynthRenderer.Render(Make(4)));
     }
+
+    /// <summary>Sounds are made while the game starts: their garbage is paid for in start-up pauses.</summary>
+    [Fact]
+    public void A_bell_of_partials_allocates_about_its_samples_and_not_per_sample()
+    {
+        var recipe = new SoundBuilder("bell").Bell(400, 0, 2f, 1f, new Partial(1, 1, 1f), new Partial(2.76f, 0.8f, 0.2f), new Partial(5.4f, 0.5f, 0.1f)).Build();
+        SynthRenderer.Render(recipe); // once for the JIT
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var samples = SynthRenderer.Render(recipe);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var output = samples.Length * sizeof(float);
+        Assert.True(allocated < 2 * output + 64 * 1024, $"{allocated} bytes for {output} bytes of samples");
+    }
 }
