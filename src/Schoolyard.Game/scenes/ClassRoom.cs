@@ -6,7 +6,7 @@ namespace Schoolyard.Game;
 /// <summary>
 /// The scene "ClassRoom": the door to the lab, the wall clock, a little day-and-night clock, two picture frames, a plant,
 /// the globe on the teacher's desk with a plane that draws its trail and a slider that wipes it; the
-/// desk and the cubbies keep what is put on them.
+/// desk, the cubbies and the blackboard's ledge keep what is put on them.
 /// </summary>
 public static class ClassRoomScene
 {
@@ -14,6 +14,8 @@ public static class ClassRoomScene
     private const float DeskTop = 640;
     private const float CubbyTop = 680;
     private const float ShelfTop = 520;
+    /// <summary>The chalk ledge under the blackboard, painted in the background.</summary>
+    private const float BoardLedgeTop = 572;
     private const float GlobeRadius = 100;
     /// <summary>The globe's centre in its stand's picture, measured from the stand's centre (y up).</summary>
     private static readonly Vector2 GlobeInStand = new(0, 45);
@@ -38,6 +40,7 @@ public static class ClassRoomScene
         var desk = room.Parking("classroom_table", "classroom_table", DeskLeft, DeskTop);
         var cubbies = room.Parking("CubbyTop", 200, CubbyTop, 800, 40);
         room.Parking("ShelfTop", 3460, ShelfTop, 320, 40);
+        room.Parking("BoardLedge", 1310, BoardLedgeTop, 1180, 24);
         Globe(room, 3080, desk);
 
         // Tagged as chalk, it tilts like a writing hand while carried.

@@ -175,4 +175,27 @@ public class ClassroomToyTests
         Assert.InRange(trail.PositionCount, 0, 5);
         Assert.Equal(room.ErrorsBefore, room.Host.Log.ErrorCount);
     }
+
+    [Theory]
+    [InlineData("chalk")]
+    [InlineData("crayons")]
+    public void A_toy_put_on_the_blackboard_ledge_stays_there(string name)
+    {
+        var room = new RoomVisit(SceneNames.ClassRoom);
+        var ledge = room.Named("BoardLedge");
+        var item = room.Named(name);
+        // Scrolled so that the toy and the ledge's middle, between the chalk painted at its ends, are both on screen.
+        room.CentreOn((RoomVisit.BoundsOf(item).Center.X + RoomVisit.BoundsOf(ledge).Center.X) / 2);
+        var top = RoomVisit.BoundsOf(ledge);
+        var x = top.Center.X;
+        var b = RoomVisit.BoundsOf(item);
+        room.Carry(new Vector2(b.Center.X, b.Center.Y), new Vector2(x, top.Max.Y + 1.2f * b.Extents.Length() + 0.3f));
+        room.Host.Seconds(1.5);
+
+        Assert.True(ledge == room.SurfaceUnder(item), $"{name} rests on the ledge");
+        var rest = item.Transform.Position;
+        room.Host.Seconds(1);
+        Assert.True(Vector3.Distance(rest, item.Transform.Position) < 0.01f, $"{name} stays where it landed");
+        Assert.Equal(room.ErrorsBefore, room.Host.Log.ErrorCount);
+    }
 }

@@ -66,7 +66,10 @@ public class HammerTests
         var left = content.TransformPoint(new Vector3(content.LocalRect.X, 0, 0)).X;
         var right = content.TransformPoint(new Vector3(content.LocalRect.X + content.LocalRect.Width, 0, 0)).X;
         var floorTop = RoomVisit.BoundsOf(room.Named("Floor")).Max.Y;
-        foreach (var body in room.Engine.FindObjectsOfType<Rigidbody2D>().Where(b => b.GameObject.Scene == room.Engine.Scenes.Active))
+        // The children's panel is no item, and the children waiting in it go where it goes: the hammering
+        // may have slid it out of the room, hidden, with its toggle.
+        bool InPanel(GameObject go) => go.CompareTag("char_bg") || go.Transform.Parent?.GameObject.CompareTag("char_bg") == true;
+        foreach (var body in room.Engine.FindObjectsOfType<Rigidbody2D>().Where(b => b.GameObject.Scene == room.Engine.Scenes.Active && !InPanel(b.GameObject)))
         {
             var item = body.GameObject;
             var b = RoomVisit.BoundsOf(item);

@@ -100,7 +100,9 @@ public class RoomSceneTests
         var own = RoomVisit.BoundsOf(item);
         var area = RoomVisit.BoundsOf(surface);
         var prefer = surface.Name == "Floor" ? own.Center.X - 4 : area.Center.X;
-        var furniture = surface.Name == "Floor" ? room.Surfaces.Where(s => s != surface) : [];
+        // Furniture takes room on the floor below it, unless it hangs higher than the item's top where it is let go.
+        var releasedTop = area.Max.Y + 2.4f * own.Extents.Length() + 0.3f;
+        var furniture = surface.Name == "Floor" ? room.Surfaces.Where(s => s != surface && RoomVisit.BoundsOf(s).Min.Y < releasedTop) : [];
         // Caught items may have moved under the furniture that holds them.
         var taken = room.Engine.FindObjectsOfType<Rigidbody2D>().Select(r => r.GameObject).Where(o => o != item && room.SurfaceUnder(o) == surface).Concat(furniture).Select(RoomVisit.BoundsOf).ToArray();
         // The item is let go at its carried size, a little bigger than it stands; a book lies open, five times as wide.
