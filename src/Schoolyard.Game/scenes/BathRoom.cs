@@ -17,7 +17,7 @@ public static class BathRoomScene
     private static readonly Vector2 TissueBoxAt = new(160, 380);
     private static readonly Vector2 BinAt = new(40, 660);
     private static readonly Vector2 LeftFanAt = new(850, 150);
-    private static readonly Vector2 LeftSwitchAt = new(1130, 170);
+    private static readonly Vector2 LeftSwitchAt = new(1130, 210);
     private static readonly Vector2 RightFanAt = new(1960, 150);
     private static readonly Vector2 RightSwitchAt = new(2000, 430);
     private static readonly float[] SinkCentres = { 1470, 1800 };

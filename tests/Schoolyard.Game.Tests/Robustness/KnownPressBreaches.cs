@@ -27,7 +27,6 @@ public static class KnownPressBreaches
         "BathRoom: close CharacterList/Child_Leo + Content/TissueBox",
         "BathRoom: close CharacterList/Child_Mia + Content/TissueBox",
         "BathRoom: close CharacterList/Child_Zoe + Content/DustBin",
-        "BathRoom: close Content/LeftSwitch + Rewards/star_bar",
         "BathRoom: two things CharacterList/Child_Leo + Content/TissueBox",
         "BathRoom: two things CharacterList/Child_Mia + Content/TissueBox",
         "Cafe: close CharacterList/Child_Leo + Content/FridgeDoor",
