@@ -28,8 +28,8 @@ public static class ClassRoomScene
         manager.GetComponent<AudioSource>()!.Loop = true;
         room.Walls();
 
-        WallClock(room, manager, 2560, 170);
-        SurfaceClock(room, manager, 2850, 180);
+        WallClock(room, manager, 2560, 230);
+        SurfaceClock(room, manager, 2850, 230);
         manager.frames = new[] { "frame_cat", "frame_fish", "frame_spaceflight", "frame_rainbow", "frame_flower" }.Select(SceneKit.Sprite).ToArray();
         var flip = SceneKit.Sound(null, "FrameSound", ClassroomSounds.Frame);
         Frame(room, manager, flip, "Frame1", "frame_cat", 1075, 260);

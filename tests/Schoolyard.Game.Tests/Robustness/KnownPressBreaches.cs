@@ -11,8 +11,6 @@ public static class KnownPressBreaches
     private static readonly string[] Entries =
     [
         // The playground, classroom and library, still being built.
-        "ClassRoom: close Content/SurfaceClock + Dont_Destroy/AB",
-        "ClassRoom: close Content/WallClock + Dont_Destroy/AB",
         "ClassRoom: close ItemParent/apple + ItemParent/pencil",
         "ClassRoom: small ItemParent/apple",
         "ClassRoom: small ItemParent/chalk",
@@ -33,8 +31,6 @@ public static class KnownPressBreaches
         "Cafe: close CharacterList/Child_Mia + Content/FridgeDoor",
         "Cafe: close CharacterList/Child_Zoe + Content/FridgeDoor",
         "Cafe: two things CharacterList/Child_Mia + Content/FridgeDoor",
-        "ClassRoom: close Content/WallClock + Rewards/People",
-        "ClassRoom: close Content/WallClock + Rewards/RewardVideo",
         "Ground: close Canvas/Joystick + Rewards/star_bar",
         "Lab: close CharacterList/Child_Leo + Content/Extinguisher",
         "Lab: close CharacterList/Child_Zoe + Content/Extinguisher",
