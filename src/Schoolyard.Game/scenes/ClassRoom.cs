@@ -45,7 +45,7 @@ public static class ClassRoomScene
 
         // Tagged as chalk, it tilts like a writing hand while carried.
         room.Item("chalk", "chalk", 1700, tag: "chok");
-        room.Item("pencil", "pencil", DeskLeft + 110, desk);
+        room.Item("pencil", "pencil", DeskLeft + 70, desk);
         room.Item("apple", "apple", DeskLeft + 300, desk);
         room.Item("crayons", "crayon_box", 420, cubbies);
         room.Item("storybook", "storybook", 800, cubbies);

@@ -11,7 +11,6 @@ public static class KnownPressBreaches
     private static readonly string[] Entries =
     [
         // The playground, classroom and library, still being built.
-        "ClassRoom: close ItemParent/apple + ItemParent/pencil",
         "ClassRoom: small ItemParent/apple",
         "ClassRoom: small ItemParent/chalk",
         "ClassRoom: small ItemParent/crayons",
