@@ -1,6 +1,7 @@
 """Rewards and people: the children of the character panel, the panel and its button, the gift
 toys, the reward-video button, the flying copy's sparkle, and the library's extra books and frame
 pictures."""
+from draw_rooms import book
 from svglib import (INK, BLUE, RED, ORANGE, YELLOW, GREEN, TEAL, PURPLE, PINK, WHITE, CREAM, WOOD,
                     rect, circle, ellipse, path, poly, line, stroke_path, g, shine, face, star, mix, save, f)
 
@@ -105,22 +106,7 @@ def library_extras():
         "purple": [star(290, 88, 34, 16, fill=YELLOW, sw=5)],
     }
     for name, col in (("green", GREEN), ("yellow", YELLOW), ("purple", PURPLE)):
-        dark = mix(col, INK, 0.25)
-        save(f"rooms/library/books/closed/{name}", 70, 300, [
-            rect(6, 6, 58, 288, rx=10, fill=col, sw=7),
-            rect(6, 40, 58, 16, fill=dark, stroke=None), rect(6, 244, 58, 16, fill=dark, stroke=None),
-            circle(35, 150, 14, fill=WHITE, sw=4),
-            rect(6, 6, 58, 288, rx=10, fill="none", sw=7),
-            shine("M20,70 V120", sw=5, op=0.5),
-        ], f"closed {name} book standing up, seen by its spine", "library book on a shelf / carried (closed picture)")
-        save(f"rooms/library/books/open/{name}", 400, 170, [
-            path("M200,44 Q120,4 8,18 V160 Q120,144 200,166 Q280,144 392,160 V18 Q280,4 200,44 Z", fill=col, sw=7),
-            path("M200,34 Q120,4 30,16 V138 Q120,126 200,152 Z", sw=6),
-            path("M200,34 Q280,4 370,16 V138 Q280,126 200,152 Z", sw=6),
-            line(200, 34, 200, 152, sw=6),
-            stroke_path("M56,50 Q120,44 170,60 M56,80 Q120,74 170,90 M56,110 Q120,104 150,116", stroke="#c9c4cf", sw=6),
-        ] + pictures[name], f"open {name} book lying flat (wide {name} cover), a picture on the right page",
-            "library book after a drop (open picture)")
+        book(name, col, circle(35, 150, 14, fill=WHITE, sw=4), pictures[name])
 
     def frame(inner):
         return [rect(6, 6, 208, 168, rx=12, fill=ORANGE, sw=7), rect(24, 24, 172, 132, rx=6, fill=CREAM, sw=6)] + inner

@@ -173,6 +173,27 @@ def lamp(x, y):
                     path(f"M{x - 90},{y - 360} L{x - 56},{y - 470} H{x + 56} L{x + 90},{y - 360} Z", fill=YELLOW, sw=7)])
 
 
+def book(name, col, spine_mark, picture):
+    """One library book: standing closed (spine with its mark) and lying open (a picture on the right
+    page). Both pictures share the book's stem, as the book logic needs."""
+    dark = mix(col, INK, 0.25)
+    save(f"rooms/library/books/closed/{name}", 70, 300, [
+        rect(6, 6, 58, 288, rx=10, fill=col, sw=7),
+        rect(6, 40, 58, 16, fill=dark, stroke=None), rect(6, 244, 58, 16, fill=dark, stroke=None),
+        spine_mark,
+        rect(6, 6, 58, 288, rx=10, fill="none", sw=7),
+        shine("M20,70 V120", sw=5, op=0.5),
+    ], f"closed {name} book standing up, seen by its spine", "library book on a shelf / carried (closed picture)")
+    save(f"rooms/library/books/open/{name}", 400, 170, [
+        path("M200,44 Q120,4 8,18 V160 Q120,144 200,166 Q280,144 392,160 V18 Q280,4 200,44 Z", fill=col, sw=7),
+        path("M200,34 Q120,4 30,16 V138 Q120,126 200,152 Z", sw=6),
+        path("M200,34 Q280,4 370,16 V138 Q280,126 200,152 Z", sw=6),
+        line(200, 34, 200, 152, sw=6),
+        stroke_path("M56,50 Q120,44 170,60 M56,80 Q120,74 170,90 M56,110 Q120,104 150,116", stroke="#c9c4cf", sw=6),
+    ] + picture, f"open {name} book lying flat (wide {name} cover), a picture on the right page",
+        "library book after a drop (open picture)")
+
+
 def library():
     b = room_wall("#fbe3c2", "#e9c79a", WOOD_DARK) + wood_floor("#d39a5e")
     b += [ellipse(1800, 960, 520, 66, fill=PURPLE, sw=6), ellipse(1800, 960, 420, 50, fill=PINK, sw=5, op=0.9),
@@ -206,22 +227,7 @@ def library():
         circle(258, 88, 4, fill=INK, stroke=None) + stroke_path("M236,130 Q256,120 276,130 T316,130 T356,130", stroke=BLUE, sw=5),
     }
     for name, col in (("red", RED), ("blue", BLUE)):
-        dark = mix(col, INK, 0.25)
-        save(f"rooms/library/books/closed/{name}", 70, 300, [
-            rect(6, 6, 58, 288, rx=10, fill=col, sw=7),
-            rect(6, 40, 58, 16, fill=dark, stroke=None), rect(6, 244, 58, 16, fill=dark, stroke=None),
-            star(35, 150, 18, 8, fill=YELLOW, sw=4),
-            rect(6, 6, 58, 288, rx=10, fill="none", sw=7),
-            shine("M20,70 V120", sw=5, op=0.5),
-        ], f"closed {name} book standing up, seen by its spine", "library book on a shelf / carried (closed picture)")
-        save(f"rooms/library/books/open/{name}", 400, 170, [
-            path("M200,44 Q120,4 8,18 V160 Q120,144 200,166 Q280,144 392,160 V18 Q280,4 200,44 Z", fill=col, sw=7),
-            path("M200,34 Q120,4 30,16 V138 Q120,126 200,152 Z", sw=6),
-            path("M200,34 Q280,4 370,16 V138 Q280,126 200,152 Z", sw=6),
-            line(200, 34, 200, 152, sw=6),
-            stroke_path("M56,50 Q120,44 170,60 M56,80 Q120,74 170,90 M56,110 Q120,104 150,116", stroke="#c9c4cf", sw=6),
-            pictures[name],
-        ], f"open {name} book lying flat (wide {name} cover), a picture on the right page", "library book after a drop (open picture)")
+        book(name, col, star(35, 150, 18, 8, fill=YELLOW, sw=4), [pictures[name]])
     save("rooms/library/library_shelf", 700, 60, [
         rect(6, 8, 688, 44, rx=10, fill=WOOD_DARK),
         rect(6, 8, 688, 16, rx=8, fill="#c98b57", sw=6),
