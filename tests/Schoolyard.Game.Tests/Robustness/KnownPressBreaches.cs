@@ -21,10 +21,6 @@ public static class KnownPressBreaches
         // The children's panel at the room's left end stands over furniture there (the bathroom's tissue
         // box and bin, the cafe's fridge door, the lab's extinguisher), which a press at a child's edge
         // still reaches; and a few wall toys next to the fixed top row of buttons.
-        "Cafe: close CharacterList/Child_Leo + Content/FridgeDoor",
-        "Cafe: close CharacterList/Child_Mia + Content/FridgeDoor",
-        "Cafe: close CharacterList/Child_Zoe + Content/FridgeDoor",
-        "Cafe: two things CharacterList/Child_Mia + Content/FridgeDoor",
         "Ground: close Canvas/Joystick + Rewards/star_bar",
         // The lab's chalk writes with its box, so a finger-sized box would write where the chalk is not.
         "Lab: small ItemParent/chalk",
