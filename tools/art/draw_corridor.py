@@ -493,7 +493,7 @@ def found_toys():
         path("M10,60 Q62,76 114,60 Q110,72 104,78 Q62,92 20,78 Q14,72 10,60 Z", fill=YELLOW, sw=5),
         path("M34,42 Q62,50 90,42", fill="none", stroke=PINK, sw=6),
         shine("M26,50 Q34,38 46,34", sw=5),
-    ], "purple spinning top with yellow and pink stripes", "found in locker Door48 ('top'; whirrs when pressed)")
+    ], "purple spinning top with yellow and pink stripes", "found in locker Door48 ('spinningtop'; whirrs when pressed)")
 
 
 def backgrounds():
@@ -504,7 +504,7 @@ def backgrounds():
     b += board(1580, 240, 560, 250)
     sx, sy = SLOTS1["corridor_shelf"]
     b += shelf_brackets(sx, sy, 600)
-    b += [plant(440, FLOOR_Y + 6, 0.55), plant(2220, FLOOR_Y + 6, 0.45), bin_(3780, FLOOR_Y + 6)]
+    b += [plant(2220, FLOOR_Y + 6, 0.45), bin_(3780, FLOOR_Y + 6)]
     b += [paper(2960, 300, 110, 130, 5, kid_fish(110, 130), GREEN), paper(3340, 290, 110, 130, -4, kid_flower(110, 130), BLUE),
           paper(200, 270, 130, 150, -5, kid_house(130, 150), YELLOW)]
     save("corridor/lockerroom_bg", W, 1080, b,

@@ -38,7 +38,7 @@ public static class LockerRoom2Scene
         (room.Collider57, room.Collider67) = kit.LockerInside("Locker37", "Collider57", "Collider67", LockerLeft + 2 * LockerStep, LockerTop,
             ("drum", "found_drum", LockerRoomSounds.Drum));
         (room.Collider78, room.Collider88) = kit.LockerInside("Locker48", "Collider78", "Collider88", LockerLeft + 3 * LockerStep, LockerTop,
-            ("top", "found_top", LockerRoomSounds.Top));
+            ("spinningtop", "found_top", LockerRoomSounds.Top));
 
         kit.StallDoor("BathDoor23", "bath23_close", 2820, 440, standing: true);
         kit.RestingPlace("WindowSill", 3526, 522, 268, 24);

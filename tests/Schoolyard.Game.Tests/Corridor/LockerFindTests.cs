@@ -16,7 +16,7 @@ public class LockerFindTests
         { "LockerRoom2", "Door3", "dino", LockerRoomSounds.Dino },
         { "LockerRoom2", "Door4", "trumpet", LockerRoomSounds.Trumpet },
         { "LockerRoom2", "Door37", "drum", LockerRoomSounds.Drum },
-        { "LockerRoom2", "Door48", "top", LockerRoomSounds.Top },
+        { "LockerRoom2", "Door48", "spinningtop", LockerRoomSounds.Top },
     };
 
     private static float FloorTop(CorridorScene corridor) => corridor.Find("Floor").GetComponent<BoxCollider2D>()!.Bounds.Max.Y;
@@ -89,7 +89,7 @@ public class LockerFindTests
 
     [Theory]
     [InlineData("LockerRoom", "Door1", "teddy")]
-    [InlineData("LockerRoom2", "Door48", "top")]
+    [InlineData("LockerRoom2", "Door48", "spinningtop")]
     public void A_toy_taken_out_stays_where_it_was_left_when_the_door_shuts_and_one_put_back_falls_out(string scene, string door, string toyName)
     {
         var corridor = new CorridorScene(scene);
