@@ -5,11 +5,11 @@ FLOOR_Y = 860
 W = 3840
 
 # Where the separate sprites go (left/top corner in design pixels); CATALOG.md repeats these.
-# The lockers stand 300 apart: an open leaf stands beside its locker, and the toy inside the next one
+# The lockers stand 288 apart: an open leaf stands beside its locker, and the toy inside the next one
 # keeps a finger's gap from it.
-LOCKER_STEP = 300
+LOCKER_STEP = 288
 SLOTS1 = {
-    "exit_classroom": (120, 480), "lockers": [(430 + i * LOCKER_STEP, 400) for i in range(4)],
+    "exit_classroom": (80, 480), "lockers": [(380 + i * LOCKER_STEP, 400) for i in range(4)],
     "corridor_shelf": (1560, 650), "radio": (1720, 494), "exit_bathroom": (2280, 480), "exit_cafe": (2660, 480),
     "corridor_bell": (2700, 270), "exit_ground": (3040, 480), "exit_corridor_right": (3440, 480),
 }
@@ -413,13 +413,19 @@ def items():
 
 
 # --- what the lockers hold ----------------------------------------------------------------------
-# Each stands on a locker's lower shelf and is 124 px square: a finger-sized grab zone that fits
-# between the locker's own open leaf and the leaf of the locker before it.
-FOUND = 124
+# Each stands on a locker's lower shelf and is 120 px square: a finger-sized grab zone that fits
+# between the locker's own open leaf and the leaf of the locker before it. They are drawn on a 124 px
+# grid and scaled to fit.
+FOUND = 120
+DRAWN = 124
+
+
+def found(name, body, what, used):
+    save(f"corridor/{name}", FOUND, FOUND, [g(body, transform=f"scale({FOUND / DRAWN:.4f})")], what, used)
 
 
 def found_toys():
-    save("corridor/found_teddy", FOUND, FOUND, [
+    found("found_teddy", [
         circle(30, 22, 16, fill=WOOD), circle(94, 22, 16, fill=WOOD),
         circle(30, 22, 7, fill="#f2c79b", stroke=None), circle(94, 22, 7, fill="#f2c79b", stroke=None),
         ellipse(62, 92, 40, 28, fill=WOOD),
@@ -433,7 +439,7 @@ def found_toys():
         shine("M40,28 Q46,22 54,20", sw=5),
     ], "brown teddy bear with a red bow tie and a friendly face", "found in locker Door1 ('teddy'; squeaks when pressed)")
 
-    save("corridor/found_car", FOUND, FOUND, [
+    found("found_car", [
         path("M10,88 V70 Q10,62 18,60 L32,58 L44,34 Q48,28 56,28 H84 Q92,28 96,36 L106,58 Q116,60 116,70 V88 Z", fill=RED),
         path("M48,56 L56,38 H70 V56 Z", fill=SKY, sw=5), path("M78,56 V38 H86 L94,56 Z", fill=SKY, sw=5),
         circle(36, 92, 17, fill=INK), circle(36, 92, 7, fill=GREY, stroke=None),
@@ -442,7 +448,7 @@ def found_toys():
         shine("M22,68 H40", sw=5),
     ], "red toy car with blue windows", "found in locker Door15 ('toycar'; beeps when pressed)")
 
-    save("corridor/found_hat", FOUND, FOUND, [
+    found("found_hat", [
         ellipse(62, 88, 56, 18, fill=YELLOW),
         path("M30,86 Q28,40 62,38 Q96,40 94,86 Z", fill=YELLOW),
         path("M31,74 Q62,82 93,74 L94,86 Q62,94 30,86 Z", fill=PINK, sw=5),
@@ -450,7 +456,7 @@ def found_toys():
         shine("M42,58 Q46,48 54,46", sw=5),
     ], "yellow sun hat with a pink ribbon and a flower", "found in locker Door2 ('sunhat'; whooshes when pressed)")
 
-    save("corridor/found_lunchbag", FOUND, FOUND, [
+    found("found_lunchbag", [
         path("M30,30 L94,30 L102,112 H22 Z", fill="#c98b55"),
         path("M30,30 L40,16 H84 L94,30 Z", fill="#b57744", sw=6),
         line(40, 16, 46, 30, stroke=INK, sw=4), line(84, 16, 78, 30, stroke=INK, sw=4),
@@ -460,7 +466,7 @@ def found_toys():
         stroke_path("M56,80 Q62,85 68,80", sw=3),
     ], "paper lunch bag with a smiling apple on it", "found in locker Door26 ('lunchbag'; crinkles when pressed)")
 
-    save("corridor/found_dino", FOUND, FOUND, [
+    found("found_dino", [
         path("M14,96 Q6,70 30,70 L40,72 Q40,40 60,34 L66,20 Q72,8 86,10 Q112,14 110,36 Q108,50 92,50 L84,52 "
              "Q92,70 88,94 L88,112 H74 L72,98 H52 L50,112 H36 L36,96 Q24,100 14,96 Z", fill=GREEN),
         poly([(46, 46), (52, 30), (60, 42)], fill=YELLOW, sw=4), poly([(36, 60), (38, 46), (48, 54)], fill=YELLOW, sw=4),
@@ -469,7 +475,7 @@ def found_toys():
         shine("M76,18 Q80,14 86,14", sw=5),
     ], "green baby dinosaur with yellow spikes, smiling", "found in locker Door3 ('dino'; roars softly when pressed)")
 
-    save("corridor/found_drum", FOUND, FOUND, [
+    found("found_drum", [
         path("M16,46 V96 Q16,112 62,112 Q108,112 108,96 V46 Z", fill=RED),
         stroke_path("M16,52 L40,106 L62,52 L84,106 L108,52", stroke=YELLOW, sw=6),
         ellipse(62, 46, 46, 14, fill=WHITE),
@@ -478,7 +484,7 @@ def found_toys():
         shine("M24,62 V92", sw=5),
     ], "red toy drum with a yellow zigzag and two drumsticks", "found in locker Door37 ('drum'; booms when pressed)")
 
-    save("corridor/found_trumpet", FOUND, FOUND, [
+    found("found_trumpet", [
         path("M8,56 H22 L30,60 H74 Q90,60 100,40 Q110,26 114,30 V100 Q110,104 100,90 Q90,70 74,72 H30 L22,76 H8 Z", fill=YELLOW),
         ellipse(113, 65, 6, 35, fill=ORANGE, sw=5),
         rect(40, 40, 10, 22, rx=4, fill=ORANGE, sw=4), rect(54, 40, 10, 22, rx=4, fill=ORANGE, sw=4),
@@ -487,7 +493,7 @@ def found_toys():
         shine("M34,64 H68", sw=4),
     ], "golden toy trumpet with orange valves", "found in locker Door4 ('trumpet'; toots when pressed)")
 
-    save("corridor/found_top", FOUND, FOUND, [
+    found("found_top", [
         line(62, 6, 62, 26, stroke=INK, sw=10), line(62, 6, 62, 26, stroke=WOOD_DARK, sw=5),
         path("M10,60 Q14,30 62,26 Q110,30 114,60 Q104,86 62,116 Q20,86 10,60 Z", fill=PURPLE),
         path("M10,60 Q62,76 114,60 Q110,72 104,78 Q62,92 20,78 Q14,72 10,60 Z", fill=YELLOW, sw=5),

@@ -105,12 +105,12 @@ internal sealed class LockerRoomKit
     /// Where a locker's toy stands from the locker's left edge: a finger's gap from its own open leaf on the
     /// right and from the open leaf of the locker before it on the left.
     /// </summary>
-    private const float FoundLeft = 54;
+    private const float FoundLeft = 62;
     /// <summary>How far above a solid box the physics keeps what rests on it (design pixels).</summary>
     private const float ShelfSkin = 4;
 
     /// <summary>The width of a locker's toy (its pictures are drawn this size).</summary>
-    private const float FoundSize = 124;
+    private const float FoundSize = 120;
 
     /// <summary>
     /// A locker door hinged on its right edge: opening squeezes it towards the hinge and shifts it past it,

@@ -10,9 +10,9 @@ namespace Schoolyard.Game;
 public static class LockerRoomScene
 {
     private const float LockerTop = 400;
-    private const float LockerLeft = 430;
+    private const float LockerLeft = 380;
     /// <summary>Lockers stand this far apart, so an open leaf keeps a finger's gap from the toy in the next locker.</summary>
-    private const float LockerStep = 300;
+    private const float LockerStep = 288;
     private const float ExitTop = 480;
     /// <summary>The right-hand wall holds six doors, so they stand a little smaller than the art.</summary>
     private const float RightWallScale = 0.85f;
@@ -32,7 +32,7 @@ public static class LockerRoomScene
         room.bathOpen2 = SceneKit.Sprite("bath2_open");
         room.bathClose2 = SceneKit.Sprite("bath2_close");
 
-        kit.Exit("ToClass", "exit_classroom", 120, ExitTop);
+        kit.Exit("ToClass", "exit_classroom", 80, ExitTop);
 
         // Each locker holds a toy to find.
         (room.Collider1, room.Collider2) = kit.LockerInside("Locker1", "Collider1", "Collider2", LockerLeft, LockerTop,

@@ -11,7 +11,7 @@ public static class LockerRoom2Scene
     private const float LockerTop = 400;
     private const float LockerLeft = 1020;
     /// <summary>Lockers stand this far apart, so an open leaf keeps a finger's gap from the toy in the next locker.</summary>
-    private const float LockerStep = 300;
+    private const float LockerStep = 288;
     private const float ExitTop = 480;
 
     public static void Build(Scene scene)
