@@ -19,9 +19,6 @@ public class LockerContents : Behaviour
     private readonly List<GameObject> _hidden = new();
     private bool _looked;
 
-    /// <summary>The toys it hides now, for the room's own checks.</summary>
-    public IReadOnlyList<GameObject> Hidden => _hidden;
-
     // The first frame, not Start: the room puts remembered toys back in its own Start, so only now is it
     // known what lies in the locker.
     protected override void Update()
