@@ -512,7 +512,7 @@ def backgrounds():
     b += shelf_brackets(sx, sy, 600)
     b += [plant(2220, FLOOR_Y + 6, 0.45), bin_(3780, FLOOR_Y + 6)]
     b += [paper(2960, 300, 110, 130, 5, kid_fish(110, 130), GREEN), paper(3340, 290, 110, 130, -4, kid_flower(110, 130), BLUE),
-          paper(200, 270, 130, 150, -5, kid_house(130, 150), YELLOW)]
+          paper(160, 246, 120, 140, -5, kid_house(120, 140), YELLOW)]
     save("corridor/lockerroom_bg", W, 1080, b,
          "first half of the corridor: cream wall, blue wainscot, wood floor, bunting, a locker bank frame, "
          "a pin board, shelf brackets, a fountain, plant and bin", "scene 'LockerRoom' background")
