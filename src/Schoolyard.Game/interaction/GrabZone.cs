@@ -11,13 +11,15 @@ public static class GrabZone
 
     /// <summary>
     /// Grows the toy's box to at least <see cref="Min"/> each way. It grows upwards from the toy's foot,
-    /// so the toy still stands where its picture stands.
+    /// so the toy still stands where its picture stands. A toy that shows smaller where it rests (a shelf
+    /// shrinks what it holds) gives the scale it rests at, so it stays finger-sized there too.
     /// </summary>
-    public static GameObject FingerSized(this GameObject item)
+    public static GameObject FingerSized(this GameObject item, float restScale = 1)
     {
         var box = item.GetComponent<BoxCollider2D>()!;
         var size = box.Size;
-        var grown = new Vector2(MathF.Max(size.X, Min), MathF.Max(size.Y, Min));
+        var least = MathF.Ceiling(Min / restScale);
+        var grown = new Vector2(MathF.Max(size.X, least), MathF.Max(size.Y, least));
         box.Size = grown;
         box.Offset += new Vector2(0, (grown.Y - size.Y) / 2);
         return item;

@@ -17,6 +17,8 @@ public static class ClassRoomScene
     /// <summary>The chalk ledge under the blackboard, painted in the background.</summary>
     private const float BoardLedgeTop = 572;
     private const float GlobeRadius = 100;
+    /// <summary>What the desk, the cubbies, the shelf and the ledge shrink a toy to while it rests on them.</summary>
+    private const float ShelfScale = 0.7f;
     /// <summary>The globe's centre in its stand's picture, measured from the stand's centre (y up).</summary>
     private static readonly Vector2 GlobeInStand = new(0, 45);
 
@@ -50,6 +52,10 @@ public static class ClassRoomScene
         room.Item("crayons", "crayon_box", 420, cubbies);
         room.Item("storybook", "storybook", 800, cubbies);
         room.StandItemsOnTheirFeet();
+        foreach (var small in new[] { "chalk", "pencil", "apple", "crayons" })
+        {
+            room.Items.Find(small)!.GameObject.FingerSized(ShelfScale);
+        }
         room.Exits(manager);
         room.Rewards();
     }

@@ -1,8 +1,7 @@
 namespace Schoolyard.Game.Tests.Robustness;
 
 /// <summary>
-/// Breaches of the press map still to mend: in rooms and pieces being built by others, and one whose
-/// mending needs the toy to grab and write with different shapes.
+/// Breaches of the press map still to mend, in rooms and pieces being built by others.
 /// Each entry is a breach's key (scene, kind, objects); the press-map test fails when an entry no longer
 /// breaches, so the list only shrinks. Nothing else may be added here.
 /// </summary>
@@ -10,11 +9,7 @@ public static class KnownPressBreaches
 {
     private static readonly string[] Entries =
     [
-        // The playground, classroom and library, still being built.
-        "ClassRoom: small ItemParent/apple",
-        "ClassRoom: small ItemParent/chalk",
-        "ClassRoom: small ItemParent/crayons",
-        "ClassRoom: small ItemParent/pencil",
+        // The playground and library, still being built.
         "Ground: close Canvas/Joystick + Content/Swing2",
         "Ground: close ToyCar/CarBody + buttons/AlbumButton",
         "Ground: close ToyCar/CarBody + buttons/PhotoButton",
@@ -35,8 +30,6 @@ public static class KnownPressBreaches
         "Lab: close CharacterList/Child_Zoe + Content/Extinguisher",
         "Lab: two things CharacterList/Child_Leo + Content/Extinguisher",
         "Lab: two things CharacterList/Child_Zoe + Content/Extinguisher",
-        // The lab's chalk writes with its box, so a finger-sized box would write where the chalk is not.
-        "Lab: small ItemParent/chalk",
     ];
 
     public static IReadOnlyList<string> For(string sceneName) =>
