@@ -4,9 +4,7 @@ namespace Schoolyard.Game;
 
 /// <summary>
 /// The chalk: hidden writing on the blackboard (marks tagged "Eraser") starts invisible and shows in
-/// the writing colour wherever the carried chalk passes. Written marks stay written. A chalk whose box
-/// is grown for a finger writes with its <see cref="ChalkTip"/> alone, so it writes only where the
-/// chalk itself is.
+/// the writing colour wherever the carried chalk passes. Written marks stay written.
 /// </summary>
 public class ChokController : Behaviour
 {
@@ -29,19 +27,7 @@ public class ChokController : Behaviour
         }
     }
 
-    /// <summary>Set when a tip does the writing; then a contact of the chalk's own box writes nothing.</summary>
-    public ChalkTip? Tip;
-
     protected override void OnTriggerEnter2D(Collider2D other)
-    {
-        if (Tip is null)
-        {
-            Write(other);
-        }
-    }
-
-    /// <summary>Shows the mark that <paramref name="other"/> is, if it is one.</summary>
-    public void Write(Collider2D other)
     {
         if (!other.GameObject.CompareTag(MarkTag))
         {

@@ -16,8 +16,6 @@ public static class LabScene
     /// <summary>The blackboard's writing area as painted in the background; its ledge is just below it.</summary>
     private const float BoardLeft = 1148, BoardTop = 158, BoardWidth = 404, LedgeTop = 424;
     private const float MarkSize = 90, MarkRowGap = 10;
-    /// <summary>The chalk's writing end in its picture, from its centre: the end that points down while it is carried.</summary>
-    private static readonly Vector2 ChalkEnd = new(50, 0);
     private const int MicrobeCount = 6;
     /// <summary>The microscope view's swimming area, in canvas units about the screen's centre.</summary>
     private static readonly Vector2 ViewSize = new(1300, 780);
@@ -350,7 +348,6 @@ public static class LabScene
         // On the ledge, just below the drawings' lower row, so the resting chalk writes nothing by itself.
         var chalk = room.Item("chalk", "chalk", BoardLeft + 110, LedgeTop, tag: "chok").FingerSized();
         var controller = chalk.AddComponent<ChokController>();
-        ChalkTip.At(controller, ChalkEnd);
         controller.Erasers = erasers.ToArray();
         controller.WritingColor = Palette.White;
         controller.squeak = SceneKit.Sound(chalk.Transform, "Squeak", LabSounds.ChalkSqueak);

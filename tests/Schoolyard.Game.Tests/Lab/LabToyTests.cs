@@ -197,8 +197,7 @@ public class LabToyTests
         var first = LabVisit.Centre(marks[0]) + new Vector2(0, 0.45f);
         var last = LabVisit.Centre(marks[3]) + new Vector2(0, 0.45f);
         // Round the board's left edge first; the lower row's far end is never reached.
-        // Held by the middle of its picture; its grab zone reaches higher than the picture.
-        var from = new Vector2(chalk.Transform.Position.X, chalk.Transform.Position.Y);
+        var from = LabVisit.Centre(chalk);
         var aside = new Vector2(first.X - 2.5f, from.Y);
         lab.Hold(from, aside);
         lab.Hold(aside, new Vector2(aside.X, first.Y));
