@@ -10,8 +10,12 @@ from draw_rooms import W, room_wall, wood_floor, garland
 # Where the scene places the blackboard and the drawers (top-left corners in the background).
 BOARD = (1290, 190, 1220, 390)
 LEDGE = (1310, 572, 1180, 24)
-DESK_DRAWER = (2690, 700, 210, 150)
-CUBBY_DRAWERS = [(420 + i * 198, 724, 150, 128) for i in range(3)]
+# A drawer's front slides down by its band and uncovers that much of its inside.
+DESK_DRAWER = (2690, 700, 210, 120)
+DESK_BAND = 36
+CUBBY_TOP = 620
+CUBBY_DRAWERS = [(420 + i * 198, 660, 150, 120) for i in range(3)]
+CUBBY_BAND = 64
 BOARD_GREEN = "#3d6b4f"
 CHALK = [WHITE, YELLOW, PINK, SKY]
 
@@ -23,7 +27,7 @@ def background():
           ellipse(1900, 950, 320, 38, fill=BLUE, sw=5), ellipse(1900, 950, 190, 22, fill=GREEN, sw=5)]
     b += [window(180, 210, 380, 330), window(640, 210, 380, 330)]
     # low cubbies under the windows, their drawers pulled out of them by the scene
-    b += [rect(200, 680, 800, 182, rx=10, fill=WOOD, sw=7)]
+    b += [rect(200, CUBBY_TOP, 800, 862 - CUBBY_TOP, rx=10, fill=WOOD, sw=7), rect(220, 800, 760, 44, rx=8, fill=WOOD_DARK, sw=5)]
     for x, y, w, h in CUBBY_DRAWERS:
         b.append(rect(x + 6, y + 6, w - 12, h - 12, rx=10, fill="#5a3a22", sw=5))
     b.append(shadow(600, 866, 420, 10))
@@ -101,9 +105,8 @@ def drawer_face(name, w, h, col, what):
     save(f"rooms/classroom/{name}", w, h, body, f"{what}, with a white handle", "classroom drawer front (DeskDrawer): slides out and back")
 
 
-def drawer_inside(name, w, h):
-    body = [rect(4, 4, w - 8, h - 8, rx=10, fill="#7a4a2a", sw=6), rect(18, 14, w - 36, 54, rx=6, fill="#c98b57", sw=4),
-            line(18, 68, w - 18, 68, stroke="#5a3a22", sw=5)]
+def drawer_inside(name, w, h, band):
+    body = [rect(4, 4, w - 8, h - 8, rx=10, fill="#7a4a2a", sw=6), rect(16, 12, w - 32, band - 12, rx=6, fill="#c98b57", sw=4)]
     save(f"rooms/classroom/{name}", w, h, body, "the inside of a pulled-out drawer: its floor in the upper band",
          "classroom drawer, behind its front; shows once the front slides down")
 
@@ -131,11 +134,11 @@ def contents():
 def drawers():
     x, y, w, h = DESK_DRAWER
     drawer_face("drawer_desk", w, h, WOOD, "the teacher's desk drawer front")
-    drawer_inside("drawer_desk_inside", w, h)
+    drawer_inside("drawer_desk_inside", w, h, DESK_BAND)
     x, y, w, h = CUBBY_DRAWERS[0]
     for col, name in ((RED, "red"), (YELLOW, "yellow"), (BLUE, "blue")):
         drawer_face(f"drawer_{name}", w, h, col, f"a {name} cubby drawer front")
-    drawer_inside("drawer_cubby_inside", w, h)
+    drawer_inside("drawer_cubby_inside", w, h, CUBBY_BAND)
     contents()
 
 

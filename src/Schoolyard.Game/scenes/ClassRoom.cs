@@ -13,7 +13,7 @@ public static class ClassRoomScene
 {
     private const float DeskLeft = 2650;
     private const float DeskTop = 640;
-    private const float CubbyTop = 680;
+    private const float CubbyTop = 620;
     private const float ShelfTop = 520;
     /// <summary>The chalk ledge under the blackboard.</summary>
     private const float BoardLedgeTop = 572;
@@ -26,6 +26,11 @@ public static class ClassRoomScene
     private static readonly (float Left, float Top, float Width, float Height)[] BoardPress = { (1340, 220, 830, 300), (2170, 400, 290, 120) };
     /// <summary>The cubby drawers start clear of the children's panel and the buttons in the bottom-left corner, even pulled out.</summary>
     private const float CubbyDrawerLeft = 420, CubbyDrawerStep = 198;
+    /// <summary>
+    /// How far each drawer pulls out: a pulled-out front stays a finger's gap above the home and back
+    /// buttons as the room scrolls past them.
+    /// </summary>
+    private const float DeskDrawerSlide = 36, CubbyDrawerSlide = 64;
     private static readonly string[] Drawings = { "board_shapes", "board_house", "board_cat" };
     private static readonly string[] Finds = { "inside_duck", "inside_crayons", "inside_stickers", "inside_ball" };
     private const float GlobeRadius = 100;
@@ -66,7 +71,7 @@ public static class ClassRoomScene
         room.Item("crayons", "crayon_box", 420, cubbies);
         room.Item("storybook", "storybook", 800, cubbies);
         room.StandItemsOnTheirFeet();
-        foreach (var small in new[] { "chalk", "pencil", "apple", "crayons" })
+        foreach (var small in new[] { "chalk", "pencil", "apple", "crayons", "storybook" })
         {
             room.Items.Find(small)!.GameObject.FingerSized(ShelfScale);
         }
@@ -103,26 +108,28 @@ public static class ClassRoomScene
         var finds = Finds.Select(SceneKit.Sprite).ToArray();
         var open = SceneKit.Sound(null, "DrawerOpenSound", ClassroomSounds.DrawerOpen);
         var close = SceneKit.Sound(null, "DrawerCloseSound", ClassroomSounds.DrawerClose);
-        Drawer(room, "DeskDrawer", "drawer_desk", "drawer_desk_inside", 2690, 700, finds, open, close);
+        Drawer(room, "DeskDrawer", "drawer_desk", "drawer_desk_inside", 2690, 700, DeskDrawerSlide, finds, open, close);
         var fronts = new[] { "drawer_red", "drawer_yellow", "drawer_blue" };
         for (var i = 0; i < fronts.Length; i++)
         {
-            Drawer(room, "CubbyDrawer" + (i + 1), fronts[i], "drawer_cubby_inside", CubbyDrawerLeft + i * CubbyDrawerStep, 724, finds, open, close);
+            Drawer(room, "CubbyDrawer" + (i + 1), fronts[i], "drawer_cubby_inside", CubbyDrawerLeft + i * CubbyDrawerStep, 660, CubbyDrawerSlide, finds, open, close);
         }
     }
 
-    private static void Drawer(RoomKit room, string name, string front, string inside, float left, float top, Sprite[] finds, AudioSource open, AudioSource close)
+    private static void Drawer(RoomKit room, string name, string front, string inside, float left, float top, float slide,
+        Sprite[] finds, AudioSource open, AudioSource close)
     {
         var size = SceneKit.Sprite(front).PixelSize;
         var root = SceneKit.Group(room.Content, name, RoomKit.Centre(left, top, size.X, size.Y), size);
         SceneKit.Image(root, name + "Inside", inside);
         // In the band the front uncovers as it slides out.
-        var find = SceneKit.Image(root, name + "Find", finds[0].Name, new Vector2(0, size.Y / 2 - 38));
+        var find = SceneKit.Image(root, name + "Find", finds[0].Name, new Vector2(0, size.Y / 2 - 32));
         var face = SceneKit.Image(root, name + "Front", front);
         var drawer = root.GameObject.AddComponent<DeskDrawer>();
         drawer.Front = face.GameObject;
         drawer.Find = find;
         drawer.Finds = finds;
+        drawer.Slide = slide;
         drawer.openSound = open;
         drawer.closeSound = close;
         var button = root.GameObject.AddComponent<Button>();

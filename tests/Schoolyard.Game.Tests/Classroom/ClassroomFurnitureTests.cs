@@ -1,4 +1,5 @@
 using System.Numerics;
+using Schoolyard.Game.Tests.Robustness;
 using Schoolyard.Game.Tests.Rooms;
 using Schoolyard.Platform;
 
@@ -25,9 +26,10 @@ public class ClassroomFurnitureTests
         room.Host.Seconds(DeskDrawer.SlideTime + 0.1);
         Assert.Equal(shut.Y - drawer.Slide, FrontAt(drawer).Y, 0.01f);
         Assert.Contains(drawer.Find.Sprite, drawer.Finds);
-        // The find lies in the band the front has uncovered.
-        Assert.True(drawer.Find.RectTransform.AnchoredPosition.Y - drawer.Find.RectTransform.SizeDelta.Y / 2 >= FrontAt(drawer).Y + drawer.Front.RectTransform!.SizeDelta.Y / 2 - 1,
-            "the find shows above the pulled-out front");
+        // The find lies in the drawer, at least half of it in the band the front has uncovered.
+        var findTop = drawer.Find.RectTransform.AnchoredPosition.Y + drawer.Find.RectTransform.SizeDelta.Y / 2;
+        var frontTop = FrontAt(drawer).Y + drawer.Front.RectTransform!.SizeDelta.Y / 2;
+        Assert.InRange(findTop - frontTop, drawer.Find.RectTransform.SizeDelta.Y * 0.5f, drawer.Slide);
 
         room.Tap(drawer.GameObject);
         Assert.False(drawer.isOpen);
@@ -100,5 +102,20 @@ public class ClassroomFurnitureTests
         Assert.Same(pencil, room.Drag.draggedObject);
         Assert.Equal(0, board.shown);
         Assert.False(board.wipeSound!.IsPlaying);
+    }
+
+    [Fact]
+    public void Pulled_out_drawers_keep_clear_of_each_other_and_of_the_buttons_at_the_bottom()
+    {
+        Rng.Seed(5);
+        var room = new RoomVisit(SceneNames.ClassRoom);
+        foreach (var name in new[] { "DeskDrawer", "CubbyDrawer1", "CubbyDrawer2", "CubbyDrawer3" })
+        {
+            room.Tap(room.Named(name));
+        }
+        room.Host.Seconds(1);
+        Assert.All(room.Engine.FindObjectsOfType<DeskDrawer>(), d => Assert.True(d.isOpen, d.Name + " is open"));
+        var breaches = PressMap.Map(room.Host, SceneNames.ClassRoom).Where(b => b.Key.Contains("Drawer")).Select(b => b.ToString()).ToList();
+        Assert.True(breaches.Count == 0, string.Join("\n", breaches));
     }
 }
