@@ -79,7 +79,7 @@ public static class ClassRoomScene
         room.Rewards();
     }
 
-    /// <summary>The blackboard hangs from its middle and rocks when wiped; the ledge in front of it stays still.</summary>
+    /// <summary>The blackboard hangs from the middle of its top edge and rocks when wiped; the ledge in front of it stays still.</summary>
     private static void Blackboard(RoomKit room)
     {
         var board = Place(room, "Blackboard", Drawings[0], BoardLeft, BoardTop);
