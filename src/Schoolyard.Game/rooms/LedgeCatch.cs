@@ -19,10 +19,13 @@ public class LedgeCatch : Behaviour
 
     private void Hold(Collision2D collision)
     {
-        if (collision.Rigidbody is not { } body || collision.Collider.Bounds.Min.Y < collision.OtherCollider.Bounds.Max.Y - Footing)
+        if (collision.Rigidbody is { } body && StandsOnTop(collision))
         {
-            return;
+            body.GravityScale = 0;
         }
-        body.GravityScale = 0;
     }
+
+    /// <summary>Whether the other object of the contact has come down onto this object's top, rather than touching it from below or beside.</summary>
+    public static bool StandsOnTop(Collision2D collision) =>
+        collision.Collider.Bounds.Min.Y >= collision.OtherCollider.Bounds.Max.Y - Footing;
 }

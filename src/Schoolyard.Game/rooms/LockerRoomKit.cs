@@ -71,9 +71,9 @@ internal sealed class LockerRoomKit
         return box;
     }
 
-    /// <summary>A resting place: what lands on it stays there.</summary>
+    /// <summary>A resting place: what comes down onto its top stays there; what is let go under it falls on.</summary>
     public void RestingPlace(string name, float left, float top, float width, float height) =>
-        Box(name, left, top, width, height).GameObject.AddComponent<Collision>();
+        Box(name, left, top, width, height).GameObject.AddComponent<LedgeCatch>();
 
     /// <summary>
     /// A locker: its inside with two shelves that hold things while the door is open (triggers while it is

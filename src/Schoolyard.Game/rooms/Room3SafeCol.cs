@@ -18,13 +18,26 @@ public class Room3SafeCol : Behaviour
 
     public GameObject room3SafeParent = null!;
 
+    // Only what came down onto the top is parked; a toy let go against the underside or a side is pushed
+    // off and falls on at its own size.
+    private readonly HashSet<GameObject> _parked = new();
+
     protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (LedgeCatch.StandsOnTop(collision))
+        {
+            Park(collision);
+        }
+    }
+
+    private void Park(Collision2D collision)
     {
         var item = collision.GameObject;
         if (item.GetComponent<BoxCollider2D>() is not { } box || item.GetComponent<Rigidbody2D>() is not { } body)
         {
             return;
         }
+        _parked.Add(item);
         box.IsTrigger = true;
         body.GravityScale = 0;
         var character = item.CompareTag(CharacterTag);
@@ -51,6 +64,15 @@ public class Room3SafeCol : Behaviour
 
     protected override void OnCollisionStay2D(Collision2D collision)
     {
+        if (!_parked.Contains(collision.GameObject))
+        {
+            // A toy pushed up out of the board lands on its top a moment after the contact began.
+            if (LedgeCatch.StandsOnTop(collision))
+            {
+                Park(collision);
+            }
+            return;
+        }
         if (!collision.GameObject.CompareTag(CharacterTag))
         {
             collision.Transform.LocalScale = RestingScale;
@@ -60,7 +82,7 @@ public class Room3SafeCol : Behaviour
     protected override void OnCollisionExit2D(Collision2D collision)
     {
         var item = collision.GameObject;
-        if (!item.IsAlive)
+        if (!_parked.Remove(item) || !item.IsAlive)
         {
             return;
         }

@@ -101,7 +101,7 @@ public static class CafeScene
         private BoxCollider2D Rest(string name, float left, float top, float width, float height)
         {
             var box = SceneKit.Surface(_content, name, RoomKit.Centre(left, top, width, height), new Vector2(width, height));
-            box.GameObject.AddComponent<Collision>();
+            box.GameObject.AddComponent<LedgeCatch>();
             return box;
         }
 

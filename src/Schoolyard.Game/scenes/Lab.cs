@@ -69,7 +69,7 @@ public static class LabScene
 
     private static void Resting(Transform content, string name, float left, float top, float width, float height)
     {
-        SceneKit.Surface(content, name, RoomKit.Centre(left, top, width, height), new Vector2(width, height)).GameObject.AddComponent<Collision>();
+        SceneKit.Surface(content, name, RoomKit.Centre(left, top, width, height), new Vector2(width, height)).GameObject.AddComponent<LedgeCatch>();
     }
 
     /// <summary>A button whose press plays its sound, gives a bounce and then calls the operation.</summary>

@@ -14,16 +14,28 @@ internal static class RestingSurfaces
     // The furniture pictures draw their board's outline this far below their top edge; items rest on the outline.
     private const float BoardInset = 5;
 
+    // How deep a furniture picture's board is: deep enough that nothing dropped onto it falls through.
+    private const float BoardDepth = 40;
+
     /// <summary>A picture at its top-left corner whose top holds items; returns the height at which they stand.</summary>
     public static float Parking(this RoomKit room, string name, string sprite, float left, float top)
     {
         var size = SceneKit.Sprite(sprite).PixelSize;
         var go = SceneKit.Image(room.Content, name, sprite, RoomKit.Centre(left, top, size.X, size.Y)).GameObject;
-        var box = go.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(size.X, size.Y - BoardInset);
-        box.Offset = new Vector2(0, -BoardInset / 2);
+        BoardOnly(go.AddComponent<BoxCollider2D>(), size);
         Catch(room, go);
         return top + BoardInset;
+    }
+
+    /// <summary>
+    /// Shapes a furniture picture's box to its board alone, so what is let go under the board or beside the
+    /// legs meets nothing and falls to the floor.
+    /// </summary>
+    public static void BoardOnly(BoxCollider2D box, Vector2 pictureSize)
+    {
+        var depth = MathF.Min(BoardDepth, pictureSize.Y - BoardInset);
+        box.Size = new Vector2(pictureSize.X, depth);
+        box.Offset = new Vector2(0, pictureSize.Y / 2 - BoardInset - depth / 2);
     }
 
     /// <summary>An invisible top of painted furniture, in the background's pixels; returns the height at which items stand.</summary>

@@ -380,11 +380,13 @@ internal static class RewardKit
     /// <summary>Everything that holds items up (floor, tables, shelves, chairs) also lets a character sit.</summary>
     private static void CharactersSit(RectTransform content)
     {
-        foreach (var holder in content.GameObject.GetComponentsInChildren<Collision>(includeInactive: true))
+        var holders = content.GameObject.GetComponentsInChildren<Collision>(includeInactive: true).Select(h => h.GameObject)
+            .Concat(content.GameObject.GetComponentsInChildren<LedgeCatch>(includeInactive: true).Select(h => h.GameObject));
+        foreach (var holder in holders)
         {
-            if (holder.GameObject.GetComponent<characterCollider>() is null)
+            if (holder.GetComponent<characterCollider>() is null)
             {
-                holder.GameObject.AddComponent<characterCollider>();
+                holder.AddComponent<characterCollider>();
             }
         }
     }

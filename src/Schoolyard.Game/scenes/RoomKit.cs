@@ -63,8 +63,8 @@ internal sealed partial class RoomKit
         SceneKit.FromPicture(RoomSize, left + width / 2, top + height / 2);
 
     /// <summary>
-    /// A resting surface drawn from its picture at its top-left corner: solid, tagged "surface" so it is
-    /// never picked up, and taking away the gravity of whatever lands on it. Added before the items so it
+    /// A resting surface drawn from its picture at its top-left corner: its board solid, tagged "surface" so
+    /// it is never picked up, and taking away the gravity of whatever comes down onto its top. Added before the items so it
     /// draws below them. Returns the height in the picture at which items stand on it.
     /// </summary>
     public float Surface(string name, string sprite, float left, float top)
@@ -73,9 +73,8 @@ internal sealed partial class RoomKit
         var go = SceneKit.Image(Content, name, sprite, Centre(left, top, size.X, size.Y)).GameObject;
         go.Tag = "surface";
         var box = go.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(size.X, size.Y - BoardInset);
-        box.Offset = new Vector2(0, -BoardInset / 2);
-        go.AddComponent<Collision>();
+        RestingSurfaces.BoardOnly(box, size);
+        go.AddComponent<LedgeCatch>();
         Items.SetAsLastSibling();
         return top + BoardInset;
     }
