@@ -11,7 +11,8 @@ public class BookShelf : Behaviour
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var book = collision.GameObject;
-        if (!book.CompareTag("book") || book.GetComponent<Image>() is not { } image)
+        // A book let go under the shelf or against its side falls on to the floor, open as it is.
+        if (!book.CompareTag("book") || book.GetComponent<Image>() is not { } image || !LedgeCatch.StandsOnTop(collision))
         {
             return;
         }
