@@ -62,24 +62,41 @@ public class FurnitureTopTests
         LetGo(room, toy, footing, furniture, t => new Vector2(t.Min.X + along * t.Size.X, t.Max.Y + 0.2f));
         Assert.True(room.SurfaceUnder(toy) == furniture, $"{toy.Name} let go above {surface} rests on {room.SurfaceUnder(toy)?.Name ?? "nothing"} at {RoomVisit.BoundsOf(toy).Min} top {RoomVisit.BoundsOf(furniture).Max} under {string.Join(",", room.Engine.Physics.OverlapPointAll(new Vector2(RoomVisit.BoundsOf(toy).Center.X, RoomVisit.BoundsOf(toy).Min.Y - 0.03f)).Select(c => c.GameObject.Name))} along {along}");
 
-        // Its top edge a little into the furniture's lower part, from below, the way a child lets go under a
-        // table; where no toy fits under, against its side with its foot just over the floor.
-        top = RoomVisit.BoundsOf(furniture);
-        var into = MathF.Min(0.25f * top.Size.Y, 0.2f);
-        var under = top.Min.Y + into - own.Size.Y > floor + 0.05f;
+        // Under it as a child sees it (the picture, legs and all), its top edge in the furniture's lower part,
+        // the way a child lets go under a table; where no toy fits under, against its side just over the floor.
+        var shape = Shape(furniture);
+        var into = MathF.Min(0.5f * shape.Height, 0.3f);
+        var footUnder = MathF.Max(floor + 0.05f, shape.Bottom + into - own.Size.Y);
+        var under = footUnder + own.Size.Y < shape.Top - 0.1f;
         LetGo(room, toy, footing, furniture, t => under
-            ? new Vector2(t.Min.X + along * t.Size.X, t.Min.Y + into - own.Size.Y)
+            ? new Vector2(t.Min.X + along * t.Size.X, MathF.Max(floor + 0.05f, Shape(furniture).Bottom + into - own.Size.Y))
             : new Vector2(t.Max.X + own.Size.X / 4, floor + 0.05f));
         top = RoomVisit.BoundsOf(furniture);
         var at = RoomVisit.BoundsOf(toy);
         Assert.True(at.Max.Y < top.Min.Y + 0.05f || !under, $"{toy.Name} let go under {surface} is held at {at.Min.Y:0.00}..{at.Max.Y:0.00} on {room.SurfaceUnder(toy)?.Name} grav {toy.GetComponent<Rigidbody2D>()!.GravityScale}, {surface} spans {top.Min.Y:0.00}..{top.Max.Y:0.00}");
         var onAToy = room.Items.Any(i => i != toy && MathF.Abs(RoomVisit.BoundsOf(i).Max.Y - at.Min.Y) < 0.05f
             && RoomVisit.BoundsOf(i).Min.X < at.Max.X && RoomVisit.BoundsOf(i).Max.X > at.Min.X);
-        Assert.True(at.Min.Y - floor < 0.15f || onAToy || (room.SurfaceUnder(toy) is { } lower && lower != furniture),
+        // An open book lies flattened about its middle, a little over the rug.
+        Assert.True(at.Min.Y - floor < (toy.CompareTag("book") ? 0.15f : 0.02f) || onAToy || (room.SurfaceUnder(toy) is { } lower && lower != furniture),
             $"{toy.Name} let go {(under ? "under" : "beside")} {surface} rests on {room.SurfaceUnder(toy)?.Name ?? "nothing"} at {at.Min.Y:0.00}, floor {floor:0.00}");
         // At its own size, not parked small (a book lying on the floor opens, wider still).
         Assert.True(toy.Transform.LocalScale.X >= 1, $"{toy.Name} let go under {surface} is {toy.Transform.LocalScale.X} of its size");
         Assert.Equal(room.ErrorsBefore, room.Host.Log.ErrorCount);
+    }
+
+    /// <summary>The furniture as drawn: its picture's bottom, top and height in the world, or its box where it has no picture.</summary>
+    private static (float Bottom, float Top, float Height) Shape(GameObject furniture)
+    {
+        if (furniture.GetComponent<Image>() is null)
+        {
+            var b = RoomVisit.BoundsOf(furniture);
+            return (b.Min.Y, b.Max.Y, b.Size.Y);
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        furniture.RectTransform!.GetWorldCorners(corners);
+        var bottom = MathF.Min(corners[0].Y, corners[2].Y);
+        var top = MathF.Max(corners[0].Y, corners[2].Y);
+        return (bottom, top, top - bottom);
     }
 
     /// <summary>Whether a toy of <paramref name="size"/> standing at <paramref name="foot"/> would touch nothing but the furniture.</summary>
