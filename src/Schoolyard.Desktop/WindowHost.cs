@@ -358,6 +358,8 @@ public sealed partial class WindowHost : IDisposable
         var game = _options.Game;
         var sounds = _sounds;
         var first = _firstSoundsTask ?? Task.CompletedTask;
+        // The scenes still to come compile their code on a worker rather than as a pause on the first visit.
+        _ = Task.Run(() => CodeWarmup.Run([typeof(Engine).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(GameCatalog).Assembly, typeof(WindowHost).Assembly]));
         _ = first.ContinueWith(_ =>
         {
             game?.PrepareRest();
