@@ -10,31 +10,11 @@ public static class KnownPressBreaches
 {
     private static readonly string[] Entries =
     [
-        // The playground, classroom and library, still being built.
+        // The classroom, still being built.
         "ClassRoom: small ItemParent/apple",
         "ClassRoom: small ItemParent/chalk",
         "ClassRoom: small ItemParent/crayons",
         "ClassRoom: small ItemParent/pencil",
-        "Ground: close Canvas/Joystick + Content/Swing2",
-        "Ground: close ToyCar/CarBody + buttons/AlbumButton",
-        "Ground: close ToyCar/CarBody + buttons/PhotoButton",
-        // The children's panel at the room's left end stands over furniture there (the bathroom's tissue
-        // box and bin, the cafe's fridge door, the lab's extinguisher), which a press at a child's edge
-        // still reaches; and a few wall toys next to the fixed top row of buttons.
-        "BathRoom: close CharacterList/Child_Leo + Content/TissueBox",
-        "BathRoom: close CharacterList/Child_Mia + Content/TissueBox",
-        "BathRoom: close CharacterList/Child_Zoe + Content/DustBin",
-        "BathRoom: two things CharacterList/Child_Leo + Content/TissueBox",
-        "BathRoom: two things CharacterList/Child_Mia + Content/TissueBox",
-        "Cafe: close CharacterList/Child_Leo + Content/FridgeDoor",
-        "Cafe: close CharacterList/Child_Mia + Content/FridgeDoor",
-        "Cafe: close CharacterList/Child_Zoe + Content/FridgeDoor",
-        "Cafe: two things CharacterList/Child_Mia + Content/FridgeDoor",
-        "Ground: close Canvas/Joystick + Rewards/star_bar",
-        "Lab: close CharacterList/Child_Leo + Content/Extinguisher",
-        "Lab: close CharacterList/Child_Zoe + Content/Extinguisher",
-        "Lab: two things CharacterList/Child_Leo + Content/Extinguisher",
-        "Lab: two things CharacterList/Child_Zoe + Content/Extinguisher",
         // The lab's chalk writes with its box, so a finger-sized box would write where the chalk is not.
         "Lab: small ItemParent/chalk",
     ];
