@@ -77,7 +77,7 @@ public class GrownUpsCornerTests
 
         // Sources of a newly loaded scene follow the stored switch too, and so does the next launch.
         run.Host.Load(SceneNames.LockerRoom);
-        var speaker = run.Engine.FindObjectsOfType<AudioSource>(includeInactive: true).First(s => s != music && s.Clip is not null);
+        var speaker = run.Engine.FindObjectsOfType<AudioSource>().First(s => s != music && s.Clip is not null);
         speaker.Play();
         Assert.Equal(0, run.Audio.VolumeOf(speaker.Clip!.Name));
         run.Launch();
