@@ -349,7 +349,7 @@ public static class LabScene
             erasers.Add(mark.GameObject);
         }
         // On the ledge, just below the drawings' lower row, so the resting chalk writes nothing by itself.
-        var chalk = room.Item("chalk", "chalk", BoardLeft + 110, LedgeTop, tag: "chok");
+        var chalk = room.Item("chalk", "chalk", BoardLeft + 110, LedgeTop, tag: "chok").FingerSized();
         var controller = chalk.AddComponent<ChokController>();
         controller.Erasers = erasers.ToArray();
         controller.WritingColor = Palette.White;
