@@ -192,11 +192,8 @@ public sealed partial class WindowHost : IDisposable
         _boldPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Bold.ttf"))));
         var scale = ArtLoader.ScaleFor(_box.Scale);
         var cache = _cache = new ArtCache(Path.Combine(_dataDir, "cache", "art"));
-        _artTask = Task.Run(() =>
-        {
-            _catalog = ArtCatalog.Scan(ArtCatalog.DefaultFolder, ArtCatalog.DeveloperFolder);
-            return MakeArt(_catalog.Entries, scale, cache);
-        });
+        _artScale = scale;
+        _artTask = Task.Run(() => MakeFirstArt(scale, cache));
         _servicesTask = Task.Run(OpenServices);
         if (_options.Game is { } game)
         {
@@ -219,6 +216,7 @@ public sealed partial class WindowHost : IDisposable
             ?? Services.Desktop(_dataDir, _log, MonkeyRun.ServiceOptions(_options.Monkey is not null));
         AdsStartup.Install(services, _options.Ads, _log);
         services.Add<IScreenCapture>(new WindowScreenCapture(this));
+        services.Add<IScenePreparer>(new ArtPreparer(this));
         if (OperatingSystem.IsLinux() && services.Device is DesktopDevice device)
         {
             services.Add(new FreedesktopNotifier(device));
@@ -287,7 +285,7 @@ public sealed partial class WindowHost : IDisposable
             _shaders = new Shaders();
             _painter = new TextPainter(_shaders);
             _textures.CreateBuiltIns();
-            _renderer = new FrameRenderer(_textures, _shaders, bold => bold ? _bold ?? _regular : _regular, _log, PixelsOf);
+            _renderer = new FrameRenderer(_textures, _shaders, bold => bold ? _bold ?? _regular : _regular, _log, PixelsOf, MakeOnDemand);
             if (!_shaders.Ready)
             {
                 _log.Error("the window's shaders did not compile; text and globes will not draw");
@@ -304,7 +302,15 @@ public sealed partial class WindowHost : IDisposable
         if (!_artDone && _artTask is { IsCompleted: true })
         {
             _artDone = true;
-            UploadArt(_artTask, logErrors: true);
+            UploadBuiltIns();
+            if (_artTask.IsFaulted)
+            {
+                _log.Error($"art loading failed: {_artTask.Exception?.GetBaseException().Message}");
+            }
+            else
+            {
+                InstallArt(_artTask.Result);
+            }
             // The pixels are on the GPU now; the task's result is all that still holds them.
             _artTask = null;
         }
@@ -371,7 +377,8 @@ public sealed partial class WindowHost : IDisposable
         if (_catalog is not null)
         {
             _spritesByKey = _catalog.Register(_sprites);
-            AssignArt();
+            IndexArt();
+            StartCacheFiller();
         }
         if (_options.ScenarioPath is not null)
         {
@@ -466,6 +473,7 @@ public sealed partial class WindowHost : IDisposable
             engine.Step(HeadlessHost.FrameSeconds);
             _mixer.Advance(HeadlessHost.FrameSeconds);
         }
+        PrepareFrameArt();
         DrawGameFrame();
         if (_options.AfterFrame is { } after && !after(this))
         {
@@ -600,6 +608,7 @@ public sealed partial class WindowHost : IDisposable
                 _log.Error($"the data folder's services could not be opened: {ex.Message}");
             }
         }
+        StopCacheFiller();
         // Sound stops before the settings close, and the window goes last.
         _audio?.Dispose();
         _audio = null;
