@@ -17,7 +17,7 @@ public sealed partial class WindowHost
     private const double SteadySeconds = 0.5;
 
     /// <summary>Art of scenes left behind kept on the GPU for a quick way back (bytes of texture).</summary>
-    private const long SpareArtBytes = 40L << 20;
+    private const long SpareArtBytes = 16L << 20;
 
     /// <summary>Texture bytes a scene being readied in the background uploads in one frame.</summary>
     private const long UploadBytesPerFrame = 24L << 20;
@@ -38,6 +38,9 @@ public sealed partial class WindowHost
     private Task<ArtBatch>? _rescale;
     private double _largerSince = double.NaN;
     private Thread? _cacheFiller;
+    private bool _pixelsToRelease;
+    private int _visitFrames;
+    private const int ReleaseAfterFrames = 3;
     private volatile bool _stopCacheFiller;
 
     /// <summary>One making of pictures at one scale: the composed atlas and what became of each file.</summary>
@@ -238,6 +241,12 @@ public sealed partial class WindowHost
         {
             return;
         }
+        if (_pixelsToRelease && _artScene is not null && _visitFrames++ == ReleaseAfterFrames)
+        {
+            // A few frames into the scene, once what it drew first is on the GPU.
+            _pixelsToRelease = false;
+            ReleaseOldPixels();
+        }
         PumpPreparations();
         if (!ReferenceEquals(engine.Scenes.Active, _artScene))
         {
@@ -293,20 +302,33 @@ public sealed partial class WindowHost
             _renderer.Visit = _visit;
         }
         _artScene = scene;
+        _visitFrames = 0;
         _preparations.RemoveAll(p => p.Preparation.IsDone && p.Preparation.SceneName == scene.Name);
         var wanted = _manifest.KeysOf(scene.Name);
-        var keep = new HashSet<string>(wanted, StringComparer.Ordinal);
-        foreach (var p in _preparations)
-        {
-            keep.UnionWith(p.Keys);
-        }
+        var keep = SceneKeys(scene, drawnNow: false);
         _residency.Touch(wanted, _visit);
         ReleaseArt(_residency.Release(keep, SpareArtBytes));
         LoadNow(wanted);
+        _pixelsToRelease = true;
         if (_manifest.Changed && _cache is not null && !_manifest.Save(ManifestPath))
         {
             _log.Warning($"the scenes' art list {ManifestPath} cannot be written; scenes will load their art as they draw it");
         }
+    }
+
+    /// <summary>The pictures the scene needs: those remembered for it, those drawn in this visit, and those being readied for a scene ahead.</summary>
+    private HashSet<string> SceneKeys(Scene scene, bool drawnNow)
+    {
+        var keys = new HashSet<string>(_manifest.KeysOf(scene.Name), StringComparer.Ordinal);
+        foreach (var p in _preparations)
+        {
+            keys.UnionWith(p.Keys);
+        }
+        if (drawnNow)
+        {
+            keys.UnionWith(_art.Where(a => a.Value.LastDrawn == _visit).Select(a => a.Key));
+        }
+        return keys;
     }
 
     /// <summary>Starts readying a scene's remembered pictures (the engine asks, on the window thread).</summary>
@@ -316,10 +338,13 @@ public sealed partial class WindowHost
         var keys = known.Where(k => !_residency.IsResident(k) && !_failedArt.Contains(k) && _entries.ContainsKey(k)).ToArray();
         if (keys.Length == 0)
         {
-            return ScenePreparation.Finished(sceneName, known.Count == 0
+            var done = ScenePreparation.Finished(sceneName, known.Count == 0
                 ? $"no pictures of {sceneName} are known yet: they are made as it first draws"
                 : $"the {known.Count} pictures of {sceneName} are on the GPU already");
+            _log.Debug($"readying {sceneName}: {done.Note}");
+            return done;
         }
+        _log.Debug($"readying {sceneName}: {keys.Length} pictures to make and upload");
         var loader = new ArtLoader(keys.Select(k => _entries[k]).ToArray(), _artScale, _cache);
         var making = Task.Run(() =>
         {
@@ -374,6 +399,7 @@ public sealed partial class WindowHost
                 ReleaseArt(_residency.ReleaseOtherScales(_artScale));
             }
             p.Preparation.Finish($"{p.Keys.Length} pictures of {p.Preparation.SceneName} made and uploaded");
+            _log.Debug($"readying {p.Preparation.SceneName}: {p.Preparation.Note}");
         }
     }
 
@@ -411,6 +437,33 @@ public sealed partial class WindowHost
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int option, int value);
+
+    private const int MallocMmapThreshold = -3;
+
+    /// <summary>
+    /// Large native blocks (textures in the software GL driver, decoded and rasterised pictures) each in
+    /// memory of their own, which goes back to the system when freed. Left to itself glibc raises the
+    /// threshold to the largest block freed so far, and art released with a scene then stays resident in
+    /// its heap for the rest of the run.
+    /// </summary>
+    private static void KeepLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            _ = MallOpt(MallocMmapThreshold, 128 * 1024);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc.
+        }
+    }
 
     /// <summary>
     /// After the first scene plays: every picture missing from the cache at this scale is rasterised into
@@ -490,7 +543,9 @@ public sealed partial class WindowHost
         }
         if (now - _largerSince >= SteadySeconds)
         {
-            _rescale = StartRescale(_residency.Keys.Select(k => _entries[k]).ToArray(), wanted, _cache);
+            // Only the scene's own art is made again; what other scenes left goes with the old scale.
+            var keys = _artScene is null ? _residency.Keys.ToHashSet(StringComparer.Ordinal) : SceneKeys(_artScene, drawnNow: true);
+            _rescale = StartRescale(keys.Where(k => _residency.IsResident(k) && _entries.ContainsKey(k)).Select(k => _entries[k]).ToArray(), wanted, _cache);
         }
     }
 

@@ -103,6 +103,7 @@ public sealed partial class WindowHost : IDisposable
         // Ctrl+C and a polite kill end the run as closing the window does: settings closed, sound stopped.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        KeepLargeBlocksApart();
         if (!HasDisplay() || !OpenWindow())
         {
             Console.Error.WriteLine("Schoolyard: the window cannot be opened here (no display or no OpenGL); run with --headless (see --help)");
@@ -555,7 +556,7 @@ public sealed partial class WindowHost : IDisposable
         {
             Raylib.UnloadRenderTexture(_frame);
         }
-        _frame = Raylib.LoadRenderTexture(w, h);
+        _frame = RenderTargets.Load(w, h);
         Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
     }
 

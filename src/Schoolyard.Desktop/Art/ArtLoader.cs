@@ -68,6 +68,7 @@ public sealed class ArtLoader
     public static List<string> FillCache(IReadOnlyList<ArtEntry> entries, float scale, ArtCache cache, Func<bool> stop)
     {
         var keys = new List<string>();
+        byte[]? scratch = null;
         foreach (var entry in entries)
         {
             if (stop())
@@ -86,7 +87,11 @@ public sealed class ArtLoader
                 if (!cache.Has(key))
                 {
                     var (w, h) = SvgRasterizer.PixelSize(entry.Size.Width, entry.Size.Height, scale);
-                    cache.Store(key, SvgRasterizer.Rasterize(svg, w, h));
+                    if (scratch is null || scratch.Length < w * h * 4)
+                    {
+                        scratch = new byte[w * h * 4];
+                    }
+                    cache.Store(key, SvgRasterizer.Rasterize(svg, w, h, scratch));
                 }
             }
             catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)

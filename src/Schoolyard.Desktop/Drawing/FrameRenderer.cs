@@ -69,7 +69,7 @@ public sealed unsafe class FrameRenderer
             {
                 Raylib.UnloadRenderTexture(_maskTarget);
             }
-            _maskTarget = Raylib.LoadRenderTexture(targetWidth, targetHeight);
+            _maskTarget = RenderTargets.Load(targetWidth, targetHeight);
         }
         Raylib.BeginTextureMode(_maskTarget);
         Begin();
