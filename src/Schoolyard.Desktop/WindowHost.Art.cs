@@ -290,12 +290,7 @@ public sealed partial class WindowHost
     /// </summary>
     private void EnterScene(Scene scene)
     {
-        if (_artScene is { } left)
-        {
-            var drawn = _art.Where(a => a.Value.LastDrawn == _visit).Select(a => a.Key).ToArray();
-            _manifest.Add(left.Name, drawn);
-            _residency.Touch(drawn, _visit);
-        }
+        RememberSceneArt();
         _visit++;
         if (_renderer is not null)
         {
@@ -310,6 +305,23 @@ public sealed partial class WindowHost
         ReleaseArt(_residency.Release(keep, SpareArtBytes));
         LoadNow(wanted);
         _pixelsToRelease = true;
+        SaveManifest();
+    }
+
+    /// <summary>Notes what the scene showing drew in this visit (when it is left, and when the window closes).</summary>
+    private void RememberSceneArt()
+    {
+        if (_artScene is not { } scene)
+        {
+            return;
+        }
+        var drawn = _art.Where(a => a.Value.LastDrawn == _visit).Select(a => a.Key).ToArray();
+        _manifest.Add(scene.Name, drawn);
+        _residency.Touch(drawn, _visit);
+    }
+
+    private void SaveManifest()
+    {
         if (_manifest.Changed && _cache is not null && !_manifest.Save(ManifestPath))
         {
             _log.Warning($"the scenes' art list {ManifestPath} cannot be written; scenes will load their art as they draw it");
@@ -496,8 +508,11 @@ public sealed partial class WindowHost
         _cacheFiller.Start();
     }
 
-    private void StopCacheFiller()
+    /// <summary>The window closes: what the last scene drew is remembered, and the cache's filling stops.</summary>
+    private void FinishArt()
     {
+        RememberSceneArt();
+        SaveManifest();
         _stopCacheFiller = true;
         _cacheFiller?.Join();
     }

@@ -609,7 +609,7 @@ public sealed partial class WindowHost : IDisposable
                 _log.Error($"the data folder's services could not be opened: {ex.Message}");
             }
         }
-        StopCacheFiller();
+        FinishArt();
         // Sound stops before the settings close, and the window goes last.
         _audio?.Dispose();
         _audio = null;
