@@ -5,14 +5,17 @@ FLOOR_Y = 860
 W = 3840
 
 # Where the separate sprites go (left/top corner in design pixels); CATALOG.md repeats these.
+# The lockers stand 288 apart: an open leaf stands beside its locker, and the toy inside the next one
+# keeps a finger's gap from it.
+LOCKER_STEP = 288
 SLOTS1 = {
-    "exit_classroom": (120, 480), "lockers": [(500, 400), (730, 400), (960, 400), (1190, 400)],
+    "exit_classroom": (80, 480), "lockers": [(380 + i * LOCKER_STEP, 400) for i in range(4)],
     "corridor_shelf": (1560, 650), "radio": (1720, 494), "exit_bathroom": (2280, 480), "exit_cafe": (2660, 480),
     "corridor_bell": (2700, 270), "exit_ground": (3040, 480), "exit_corridor_right": (3440, 480),
 }
 SLOTS2 = {
-    "exit_corridor_left": (90, 480), "exit_artroom": (450, 480), "exit_lab": (810, 480),
-    "lockers": [(1190, 400), (1420, 400), (1650, 400), (1880, 400)], "corridor_bell": (1555, 190),
+    "exit_corridor_left": (90, 480), "exit_artroom": (400, 480), "exit_lab": (710, 480),
+    "lockers": [(1020 + i * LOCKER_STEP, 400) for i in range(4)], "corridor_bell": (1555, 186),
     "bath_doors": [(2240, 440), (2530, 440), (2820, 440)], "exit_library": (3220, 480),
 }
 
@@ -122,8 +125,10 @@ def bin_(x, y):
                     line(x + 18, y - 110, x + 14, y - 22, stroke="#4fa55a", sw=5)])
 
 
-def locker_bank(x, n=4):
-    w = n * 230 - 10 + 40
+def locker_bank(slots):
+    """The frame the lockers stand in, from the first one's left edge to the last one's right edge."""
+    x = slots[0][0]
+    w = slots[-1][0] + 220 - x + 40
     return [rect(x - 20, 382, w, FLOOR_Y - 382 + 2, rx=6, fill="#2f7fb5", sw=7),
             rect(x - 34, 362, w + 28, 30, rx=10, fill=BLUE, sw=7),
             rect(x - 24, FLOOR_Y - 6, w + 8, 16, rx=4, fill="#24608a", sw=6)]
@@ -360,14 +365,15 @@ def props():
         shine("M28,54 L34,50", sw=3),
     ], "orange note with a little star", "radio music-note template")
 
-    save("corridor/corridor_bell", 180, 180, [
-        rect(70, 6, 40, 30, rx=6, fill=WOOD_DARK, sw=6),
-        rect(74, 150, 32, 22, rx=6, fill=GREY_DARK, sw=5),
-        circle(90, 96, 64, fill=RED),
-        circle(90, 96, 44, fill="none", stroke="#e04a50", sw=6),
-        circle(90, 96, 12, fill=GREY, sw=5),
-        shine(arc(90, 96, 52, 200, 250), sw=7),
-        line(90, 150, 110, 128, sw=6), circle(112, 126, 10, fill=GREY, sw=5),
+    # 150 px, so it hangs a finger's gap below the top row of buttons and above the open locker leaves.
+    save("corridor/corridor_bell", 150, 150, [
+        rect(59, 5, 32, 24, rx=6, fill=WOOD_DARK, sw=6),
+        rect(61, 124, 28, 20, rx=6, fill=GREY_DARK, sw=5),
+        circle(75, 80, 53, fill=RED),
+        circle(75, 80, 36, fill="none", stroke="#e04a50", sw=6),
+        circle(75, 80, 10, fill=GREY, sw=5),
+        shine(arc(75, 80, 43, 200, 250), sw=7),
+        line(75, 125, 92, 106, sw=6), circle(93, 104, 9, fill=GREY, sw=5),
     ], "red wall bell (round gong with a little hammer)", "corridor bell (RingTheBell)")
 
 
@@ -393,14 +399,6 @@ def items():
         rect(60, 112, 20, 10, rx=4, fill=YELLOW, sw=4),
         shine("M34,46 Q30,66 32,80", sw=6),
     ], "purple backpack with a pink pocket", "corridor carryable item")
-    save("corridor/lunchbox", 160, 130, [
-        stroke_path("M52,34 V16 Q52,8 60,8 H100 Q108,8 108,16 V34", sw=10),
-        rect(10, 30, 140, 94, rx=18, fill=ORANGE),
-        line(10, 60, 150, 60, sw=6),
-        rect(68, 52, 24, 18, rx=5, fill=GREY, sw=4),
-        circle(80, 94, 16, fill=RED, sw=5), path("M80,78 Q84,70 92,70", fill="none", stroke=GREEN, sw=5),
-        shine("M26,44 H60", sw=5),
-    ], "orange lunchbox with a handle and an apple sticker", "corridor carryable item")
     save("corridor/book", 130, 150, [
         rect(20, 10, 100, 132, rx=8, fill=WHITE),
         rect(10, 6, 100, 136, rx=10, fill=GREEN),
@@ -414,17 +412,107 @@ def items():
     ], "wooden wall shelf (top edge at y=8 is where items rest)", "corridor resting surface (brackets painted on the wall)")
 
 
+# --- what the lockers hold ----------------------------------------------------------------------
+# Each stands on a locker's lower shelf and is 120 px square: a finger-sized grab zone that fits
+# between the locker's own open leaf and the leaf of the locker before it. They are drawn on a 124 px
+# grid and scaled to fit.
+FOUND = 120
+DRAWN = 124
+
+
+def found(name, body, what, used):
+    save(f"corridor/{name}", FOUND, FOUND, [g(body, transform=f"scale({FOUND / DRAWN:.4f})")], what, used)
+
+
+def found_toys():
+    found("found_teddy", [
+        circle(30, 22, 16, fill=WOOD), circle(94, 22, 16, fill=WOOD),
+        circle(30, 22, 7, fill="#f2c79b", stroke=None), circle(94, 22, 7, fill="#f2c79b", stroke=None),
+        ellipse(62, 92, 40, 28, fill=WOOD),
+        ellipse(62, 96, 20, 16, fill="#f2c79b", sw=5),
+        circle(22, 102, 13, fill=WOOD), circle(102, 102, 13, fill=WOOD),
+        circle(62, 48, 34, fill=WOOD),
+        ellipse(62, 60, 15, 11, fill="#f2c79b", sw=5), ellipse(62, 55, 6, 4, fill=INK, stroke=None),
+        circle(49, 42, 4.5, fill=INK, stroke=None), circle(75, 42, 4.5, fill=INK, stroke=None),
+        stroke_path("M56,64 Q62,70 68,64", sw=4),
+        path("M50,80 L62,88 L74,80 L74,94 L62,88 L50,94 Z", fill=RED, sw=4),
+        shine("M40,28 Q46,22 54,20", sw=5),
+    ], "brown teddy bear with a red bow tie and a friendly face", "found in locker Door1 ('teddy'; squeaks when pressed)")
+
+    found("found_car", [
+        path("M10,88 V70 Q10,62 18,60 L32,58 L44,34 Q48,28 56,28 H84 Q92,28 96,36 L106,58 Q116,60 116,70 V88 Z", fill=RED),
+        path("M48,56 L56,38 H70 V56 Z", fill=SKY, sw=5), path("M78,56 V38 H86 L94,56 Z", fill=SKY, sw=5),
+        circle(36, 92, 17, fill=INK), circle(36, 92, 7, fill=GREY, stroke=None),
+        circle(90, 92, 17, fill=INK), circle(90, 92, 7, fill=GREY, stroke=None),
+        rect(104, 66, 12, 8, rx=3, fill=YELLOW, sw=4),
+        shine("M22,68 H40", sw=5),
+    ], "red toy car with blue windows", "found in locker Door15 ('toycar'; beeps when pressed)")
+
+    found("found_hat", [
+        ellipse(62, 88, 56, 18, fill=YELLOW),
+        path("M30,86 Q28,40 62,38 Q96,40 94,86 Z", fill=YELLOW),
+        path("M31,74 Q62,82 93,74 L94,86 Q62,94 30,86 Z", fill=PINK, sw=5),
+        circle(84, 72, 10, fill=WHITE, sw=4), circle(84, 72, 4, fill=ORANGE, stroke=None),
+        shine("M42,58 Q46,48 54,46", sw=5),
+    ], "yellow sun hat with a pink ribbon and a flower", "found in locker Door2 ('sunhat'; whooshes when pressed)")
+
+    found("found_lunchbag", [
+        path("M30,30 L94,30 L102,112 H22 Z", fill="#c98b55"),
+        path("M30,30 L40,16 H84 L94,30 Z", fill="#b57744", sw=6),
+        line(40, 16, 46, 30, stroke=INK, sw=4), line(84, 16, 78, 30, stroke=INK, sw=4),
+        circle(62, 74, 20, fill=RED, sw=5), path("M62,54 Q66,44 76,44", fill="none", stroke=GREEN, sw=5),
+        path("M66,50 Q76,40 84,50 Q74,56 66,50 Z", fill=GREEN, sw=4),
+        circle(55, 70, 3.5, fill=INK, stroke=None), circle(69, 70, 3.5, fill=INK, stroke=None),
+        stroke_path("M56,80 Q62,85 68,80", sw=3),
+    ], "paper lunch bag with a smiling apple on it", "found in locker Door26 ('lunchbag'; crinkles when pressed)")
+
+    found("found_dino", [
+        path("M14,96 Q6,70 30,70 L40,72 Q40,40 60,34 L66,20 Q72,8 86,10 Q112,14 110,36 Q108,50 92,50 L84,52 "
+             "Q92,70 88,94 L88,112 H74 L72,98 H52 L50,112 H36 L36,96 Q24,100 14,96 Z", fill=GREEN),
+        poly([(46, 46), (52, 30), (60, 42)], fill=YELLOW, sw=4), poly([(36, 60), (38, 46), (48, 54)], fill=YELLOW, sw=4),
+        circle(90, 26, 5, fill=INK, stroke=None), stroke_path("M96,40 Q102,42 106,38", sw=4),
+        ellipse(62, 78, 14, 10, fill="#a5e3ad", stroke=None),
+        shine("M76,18 Q80,14 86,14", sw=5),
+    ], "green baby dinosaur with yellow spikes, smiling", "found in locker Door3 ('dino'; roars softly when pressed)")
+
+    found("found_drum", [
+        path("M16,46 V96 Q16,112 62,112 Q108,112 108,96 V46 Z", fill=RED),
+        stroke_path("M16,52 L40,106 L62,52 L84,106 L108,52", stroke=YELLOW, sw=6),
+        ellipse(62, 46, 46, 14, fill=WHITE),
+        line(40, 10, 56, 40, stroke=WOOD_DARK, sw=8), circle(38, 8, 7, fill=YELLOW, sw=4),
+        line(92, 14, 72, 40, stroke=WOOD_DARK, sw=8), circle(94, 12, 7, fill=YELLOW, sw=4),
+        shine("M24,62 V92", sw=5),
+    ], "red toy drum with a yellow zigzag and two drumsticks", "found in locker Door37 ('drum'; booms when pressed)")
+
+    found("found_trumpet", [
+        path("M8,56 H22 L30,60 H74 Q90,60 100,40 Q110,26 114,30 V100 Q110,104 100,90 Q90,70 74,72 H30 L22,76 H8 Z", fill=YELLOW),
+        ellipse(113, 65, 6, 35, fill=ORANGE, sw=5),
+        rect(40, 40, 10, 22, rx=4, fill=ORANGE, sw=4), rect(54, 40, 10, 22, rx=4, fill=ORANGE, sw=4),
+        rect(68, 40, 10, 22, rx=4, fill=ORANGE, sw=4),
+        path("M40,72 Q40,96 60,96 H76", fill="none", stroke=INK, sw=12), path("M40,72 Q40,96 60,96 H76", fill="none", stroke=YELLOW, sw=5),
+        shine("M34,64 H68", sw=4),
+    ], "golden toy trumpet with orange valves", "found in locker Door4 ('trumpet'; toots when pressed)")
+
+    found("found_top", [
+        line(62, 6, 62, 26, stroke=INK, sw=10), line(62, 6, 62, 26, stroke=WOOD_DARK, sw=5),
+        path("M10,60 Q14,30 62,26 Q110,30 114,60 Q104,86 62,116 Q20,86 10,60 Z", fill=PURPLE),
+        path("M10,60 Q62,76 114,60 Q110,72 104,78 Q62,92 20,78 Q14,72 10,60 Z", fill=YELLOW, sw=5),
+        path("M34,42 Q62,50 90,42", fill="none", stroke=PINK, sw=6),
+        shine("M26,50 Q34,38 46,34", sw=5),
+    ], "purple spinning top with yellow and pink stripes", "found in locker Door48 ('spinningtop'; whirrs when pressed)")
+
+
 def backgrounds():
     b = wall("#cfe9f8", BLUE)
     b += lamps(range(320, W, 640))
     b += bunting(0, W, 150, 480, [RED, YELLOW, GREEN, BLUE, PURPLE, ORANGE])
-    b += locker_bank(500)
+    b += locker_bank(SLOTS1["lockers"])
     b += board(1580, 240, 560, 250)
     sx, sy = SLOTS1["corridor_shelf"]
     b += shelf_brackets(sx, sy, 600)
-    b += [plant(440, FLOOR_Y + 6, 0.55), plant(2220, FLOOR_Y + 6, 0.45), bin_(3780, FLOOR_Y + 6)]
+    b += [plant(2220, FLOOR_Y + 6, 0.45), bin_(3780, FLOOR_Y + 6)]
     b += [paper(2960, 300, 110, 130, 5, kid_fish(110, 130), GREEN), paper(3340, 290, 110, 130, -4, kid_flower(110, 130), BLUE),
-          paper(200, 270, 130, 150, -5, kid_house(130, 150), YELLOW)]
+          paper(160, 246, 120, 140, -5, kid_house(120, 140), YELLOW)]
     save("corridor/lockerroom_bg", W, 1080, b,
          "first half of the corridor: cream wall, blue wainscot, wood floor, bunting, a locker bank frame, "
          "a pin board, shelf brackets, a fountain, plant and bin", "scene 'LockerRoom' background")
@@ -432,7 +520,7 @@ def backgrounds():
     b = wall("#ffe2b8", ORANGE)
     b += lamps(range(320, W, 640))
     b += hanging_stars([640, 1280, 1960, 2560, 3200], 170)
-    b += locker_bank(1190)
+    b += locker_bank(SLOTS2["lockers"])
     b += bath_block(2240)
     b += [window(3540, 230, 240, 300), plant(3610, FLOOR_Y + 6, 0.6), bin_(3750, FLOOR_Y + 6)]
     b += [paper(1200, 200, 110, 130, 4, kid_sun(110, 130), PINK), paper(1990, 210, 110, 130, -5, kid_fish(110, 130), TEAL)]
@@ -447,6 +535,7 @@ def draw():
     bath_doors()
     props()
     items()
+    found_toys()
     exit_door("classroom", GREEN, sign_classroom(), "a blackboard with chalk shapes")
     exit_door("artroom", PINK, sign_art(), "a paint palette")
     exit_door("lab", TEAL, sign_lab(), "a bubbling flask")

@@ -59,7 +59,8 @@ public class LockerRoom : Behaviour
 
     /// <summary>
     /// An open locker's shelves hold what is put on them; closing it turns them into triggers, so what
-    /// lay there falls out.
+    /// lay there falls out. What rests inside without falling (a toy still waiting to be found) is hidden
+    /// by the shut door.
     /// </summary>
     private void Locker(ref bool isDoor, Sprite open, Sprite close, GameObject upper, GameObject lower)
     {
@@ -71,6 +72,7 @@ public class LockerRoom : Behaviour
         upper.GetComponent<BoxCollider2D>()!.IsTrigger = closing;
         lower.GetComponent<BoxCollider2D>()!.IsTrigger = closing;
         isDoor = !isDoor;
+        door.GetComponent<LockerContents>()?.DoorSwung(isDoor);
     }
 
     /// <summary>Swings a locker door: opening squeezes it towards its hinge, closing undoes exactly that.</summary>

@@ -25,7 +25,9 @@ internal sealed class LockerRoomKit
     private readonly AudioSource _locker;
     private readonly AudioSource _stall;
     private readonly AudioSource _exit;
-    private readonly List<(string Name, string Sprite, float Left, float Bottom)> _items = new();
+    private readonly List<(string Name, string Sprite, float Left, float Bottom, string? Voice)> _items = new();
+    private readonly Dictionary<float, RectTransform> _holds = new();
+    private readonly List<LockerContents> _contents = new();
 
     public LockerRoomKit(string background)
     {
@@ -75,18 +77,40 @@ internal sealed class LockerRoomKit
 
     /// <summary>
     /// A locker: its inside with two shelves that hold things while the door is open (triggers while it is
-    /// shut, so what lay on them falls out), and a zone under its top that stops a dropped item's fall so it
+    /// shut, so what lay on them falls out), a zone under its top that stops a dropped item's fall so it
     /// settles gently (the drag controller keeps the item dropped last solid, so it still lands on the
-    /// shelf). Returns the two shelves; the door comes later (<see cref="LockerDoor"/>), above every inside.
+    /// shelf), and the toy waiting on its lower shelf (<paramref name="toy"/>, with its picture and its
+    /// voice). Returns the two shelves; the door comes later (<see cref="LockerDoor"/>), above every inside.
     /// </summary>
-    public (GameObject Upper, GameObject Lower) LockerInside(string name, string upper, string lower, float left, float top)
+    public (GameObject Upper, GameObject Lower) LockerInside(string name, string upper, string lower, float left, float top,
+        (string Name, string Sprite, string Voice) toy)
     {
         Picture(name + "Inside", "locker_inside", left, top);
         var upperShelf = Box(upper, left + 14, top + 150, 192, 18, trigger: true).GameObject;
         var lowerShelf = Box(lower, left + 14, top + 300, 192, 18, trigger: true).GameObject;
         Box(name + "Catch", left + 22, top + 22, 176, 118, trigger: true).GameObject.AddComponent<LockerCollider>();
+        // The drag controller reaches a little past the finger; walls beside the toy (triggers, so things
+        // dropped in still fall) keep an open leaf next to it from also reaching the toy.
+        Box(name + "WallLeft", left + 14, top + 168, FoundLeft - 14, 132, trigger: true);
+        Box(name + "WallRight", left + FoundLeft + FoundSize, top + 168, 206 - FoundLeft - FoundSize, 132, trigger: true);
+        // What rests above the lower shelf is in the locker; below it a toy stands on the corridor's floor.
+        var holdSize = new Vector2(192, 300 - 22);
+        _holds[left] = SceneKit.Group(Content, name + "Hold", At(holdSize, left + 14, top + 22), holdSize);
+        // Standing where the physics would settle it on the shelf, so the shelf turning solid does not nudge it.
+        _items.Add((toy.Name, toy.Sprite, left + FoundLeft, top + 300 - ShelfSkin, toy.Voice));
         return (upperShelf, lowerShelf);
     }
+
+    /// <summary>
+    /// Where a locker's toy stands from the locker's left edge: a finger's gap from its own open leaf on the
+    /// right and from the open leaf of the locker before it on the left.
+    /// </summary>
+    private const float FoundLeft = 62;
+    /// <summary>How far above a solid box the physics keeps what rests on it (design pixels).</summary>
+    private const float ShelfSkin = 4;
+
+    /// <summary>The width of a locker's toy (its pictures are drawn this size).</summary>
+    private const float FoundSize = 120;
 
     /// <summary>
     /// A locker door hinged on its right edge: opening squeezes it towards the hinge and shifts it past it,
@@ -96,6 +120,12 @@ internal sealed class LockerRoomKit
     {
         var door = SceneKit.Button(Content, operation, closeSprite, At(closeSprite, left, top), _locker, "Play").Bind(Room, operation);
         SceneKit.Pivot(door.GetComponent<Image>()!.RectTransform, new Vector2(1, 0.5f));
+        if (_holds.TryGetValue(left, out var hold))
+        {
+            var contents = door.GameObject.AddComponent<LockerContents>();
+            contents.hold = hold;
+            _contents.Add(contents);
+        }
         return door;
     }
 
@@ -184,7 +214,7 @@ internal sealed class LockerRoomKit
     }
 
     /// <summary>A loose item, placed standing on something at (<paramref name="left"/>, <paramref name="bottom"/>); made with the others above everything.</summary>
-    public void Item(string name, string sprite, float left, float bottom) => _items.Add((name, sprite, left, bottom));
+    public void Item(string name, string sprite, float left, float bottom) => _items.Add((name, sprite, left, bottom, null));
 
     /// <summary>
     /// Adds what must come last: the floor, the items' container above everything in the room with the
@@ -195,10 +225,18 @@ internal sealed class LockerRoomKit
         RestingPlace("Floor", -200, FloorTop, _picture.X + 400, FloorDepth);
         var itemParent = SceneKit.Group(Content, "ItemParent");
         SceneKit.Stretch(itemParent);
-        foreach (var (name, sprite, left, bottom) in _items)
+        foreach (var (name, sprite, left, bottom, voice) in _items)
         {
             var size = SceneKit.Sprite(sprite).PixelSize;
-            SceneKit.Item(itemParent, name, sprite, At(size, left, bottom - size.Y));
+            var item = SceneKit.Item(itemParent, name, sprite, At(size, left, bottom - size.Y));
+            if (voice is not null)
+            {
+                Found(item, voice);
+            }
+        }
+        foreach (var contents in _contents)
+        {
+            contents.items = itemParent.GameObject;
         }
 
         var drag = new GameObject("DragAndDrop").AddComponent<DragAndDrop>();
@@ -212,6 +250,15 @@ internal sealed class LockerRoomKit
         var home = SceneKit.Button(_canvas, "Home", "home", Vector2.Zero, _pop, "Play").Bind(Room, "Home").GameObject.RectTransform!;
         home.AnchorMin = home.AnchorMax = home.Pivot = Vector2.Zero;
         home.AnchoredPosition = new Vector2(CornerMargin, CornerMargin);
+    }
+
+    /// <summary>A toy from a locker: its voice and the wiggle it gives when pressed or first seen.</summary>
+    private static void Found(GameObject item, string voice)
+    {
+        var toy = item.AddComponent<FoundToy>();
+        toy.sound = SceneKit.Sound(item.Transform, item.Name + "Voice", voice);
+        SceneKit.Animate(item, new AnimationClip("Wiggle").AddRotation("",
+            (0f, Vector3.Zero), (0.08f, new Vector3(0, 0, 9)), (0.2f, new Vector3(0, 0, -7)), (0.32f, new Vector3(0, 0, 4)), (0.42f, Vector3.Zero)));
     }
 
     /// <summary>The stars, star bar, gift box and reward button, over the finished corridor (its left end holds doors, not the children).</summary>

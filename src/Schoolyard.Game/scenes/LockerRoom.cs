@@ -3,13 +3,16 @@ using Schoolyard.Platform;
 namespace Schoolyard.Game;
 
 /// <summary>
-/// The scene "LockerRoom", the first half of the corridor: the classroom door, four lockers, the shelf
+/// The scene "LockerRoom", the first half of the corridor: the classroom door, four lockers with a toy in each, the shelf
 /// with the radio, the boys' and girls' stalls beside the bathroom door, the cafe, the playground and
 /// the way on to the second half.
 /// </summary>
 public static class LockerRoomScene
 {
     private const float LockerTop = 400;
+    private const float LockerLeft = 380;
+    /// <summary>Lockers stand this far apart, so an open leaf keeps a finger's gap from the toy in the next locker.</summary>
+    private const float LockerStep = 288;
     private const float ExitTop = 480;
     /// <summary>The right-hand wall holds six doors, so they stand a little smaller than the art.</summary>
     private const float RightWallScale = 0.85f;
@@ -29,12 +32,17 @@ public static class LockerRoomScene
         room.bathOpen2 = SceneKit.Sprite("bath2_open");
         room.bathClose2 = SceneKit.Sprite("bath2_close");
 
-        kit.Exit("ToClass", "exit_classroom", 120, ExitTop);
+        kit.Exit("ToClass", "exit_classroom", 80, ExitTop);
 
-        (room.Collider1, room.Collider2) = kit.LockerInside("Locker1", "Collider1", "Collider2", 455, LockerTop);
-        (room.Collider3, room.Collider4) = kit.LockerInside("Locker2", "Collider3", "Collider4", 719, LockerTop);
-        (room.Collider15, room.Collider25) = kit.LockerInside("Locker15", "Collider15", "Collider25", 983, LockerTop);
-        (room.Collider36, room.Collider46) = kit.LockerInside("Locker26", "Collider36", "Collider46", 1247, LockerTop);
+        // Each locker holds a toy to find.
+        (room.Collider1, room.Collider2) = kit.LockerInside("Locker1", "Collider1", "Collider2", LockerLeft, LockerTop,
+            ("teddy", "found_teddy", LockerRoomSounds.Teddy));
+        (room.Collider3, room.Collider4) = kit.LockerInside("Locker2", "Collider3", "Collider4", LockerLeft + LockerStep, LockerTop,
+            ("sunhat", "found_hat", LockerRoomSounds.SunHat));
+        (room.Collider15, room.Collider25) = kit.LockerInside("Locker15", "Collider15", "Collider25", LockerLeft + 2 * LockerStep, LockerTop,
+            ("toycar", "found_car", LockerRoomSounds.ToyCar));
+        (room.Collider36, room.Collider46) = kit.LockerInside("Locker26", "Collider36", "Collider46", LockerLeft + 3 * LockerStep, LockerTop,
+            ("lunchbag", "found_lunchbag", LockerRoomSounds.LunchBag));
 
         kit.Picture("Shelf", "corridor_shelf", 1560, 650);
         kit.RestingPlace("ShelfTop", 1566, 658, 588, 44);
@@ -50,17 +58,18 @@ public static class LockerRoomScene
         kit.Star(2670, 300);
 
         // Right to left, so an open leaf, which stands beside its locker, is drawn over the next door.
-        kit.LockerDoor("Door26", "locker2_close", 1247, LockerTop);
-        kit.LockerDoor("Door15", "locker1_close", 983, LockerTop);
-        kit.LockerDoor("Door2", "locker2_close", 719, LockerTop);
-        kit.LockerDoor("Door1", "locker1_close", 455, LockerTop);
+        kit.LockerDoor("Door26", "locker2_close", LockerLeft + 3 * LockerStep, LockerTop);
+        kit.LockerDoor("Door15", "locker1_close", LockerLeft + 2 * LockerStep, LockerTop);
+        kit.LockerDoor("Door2", "locker2_close", LockerLeft + LockerStep, LockerTop);
+        kit.LockerDoor("Door1", "locker1_close", LockerLeft, LockerTop);
         kit.Radio(1720, 494);
 
         // The toys start on the floor, not on the shelf: the shelf is at the height where a finger pans
         // the room, and a pan that begins beside a toy slides onto it and carries it off instead.
-        kit.Item("book", "book", 1570, LockerRoomKit.FloorTop);
+        // Far enough apart, and from the last locker's open leaf, that the drag controller's reach past the
+        // finger never makes one press two things (the lunch bag in the last locker took the lunchbox's place).
         kit.Item("bucket", "bucket", 1790, LockerRoomKit.FloorTop);
-        kit.Item("lunchbox", "lunchbox", 2020, LockerRoomKit.FloorTop);
+        kit.Item("book", "book", 2030, LockerRoomKit.FloorTop);
         kit.Finish();
         kit.Rewards();
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Schoolyard.Game.Tests.Shell;
 using Schoolyard.Platform;
 
 namespace Schoolyard.Game.Tests.Corridor;
@@ -7,49 +6,6 @@ namespace Schoolyard.Game.Tests.Corridor;
 /// <summary>The two corridor scenes as the game builds them, launched headless and played with a finger.</summary>
 public class CorridorSceneTests
 {
-    private sealed class Corridor
-    {
-        public readonly HeadlessHost Host = new(game: new SchoolyardGame());
-        public readonly RecordingAudio Heard;
-
-        public Corridor(string scene)
-        {
-            Host.Launch();
-            Host.Engine.Audio.Backend = Heard = new RecordingAudio(Host.Engine);
-            Host.Load(scene);
-            Host.Frames(2);
-        }
-
-        public Engine Engine => Host.Engine;
-
-        public GameObject Find(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"no {name} in the scene");
-
-        public Vector2 ScreenOf(Vector2 world)
-        {
-            var s = Camera.Main!.WorldToScreenPoint(new Vector3(world, 0));
-            return new Vector2(s.X, s.Y);
-        }
-
-        public Vector2 WorldOf(GameObject go) => new(go.Transform.Position.X, go.Transform.Position.Y);
-
-        public void Tap(GameObject go) => Host.Tap(go);
-
-        /// <summary>Presses on the item, carries it to a world point in small steps and lets go there.</summary>
-        public void Carry(GameObject item, Vector2 to)
-        {
-            var from = WorldOf(item);
-            Engine.Input.SetPointer(ScreenOf(from), true);
-            Host.Frames(1);
-            for (var i = 1; i <= 30; i++)
-            {
-                Engine.Input.MovePointer(ScreenOf(Vector2.Lerp(from, to, i / 30f)));
-                Host.Frames(1);
-            }
-            Engine.Input.SetPointer(ScreenOf(to), false);
-            Host.Frames(1);
-        }
-    }
-
     public static TheoryData<string, string[]> Operations => new()
     {
         {
@@ -66,7 +22,7 @@ public class CorridorSceneTests
     [MemberData(nameof(Operations))]
     public void Each_half_has_one_button_for_each_of_its_operations_and_builds_without_a_complaint(string scene, string[] operations)
     {
-        var corridor = new Corridor(scene);
+        var corridor = new CorridorScene(scene);
         var bound = GameObject.FindObjectsOfType<Button>()
             .SelectMany(b => b.Bindings)
             .Where(b => b.Target is LockerRoom)
@@ -101,7 +57,7 @@ public class CorridorSceneTests
     [MemberData(nameof(Presses))]
     public void Every_door_toy_and_button_answers_with_its_sound(string scene, string button, string clip)
     {
-        var corridor = new Corridor(scene);
+        var corridor = new CorridorScene(scene);
         corridor.Engine.MakeCurrent();
         Assert.True(corridor.Find(button).GetComponent<Button>()!.Click());
         // The radio's notes come one every half second, each picked at random from three.
@@ -112,7 +68,7 @@ public class CorridorSceneTests
     [Fact]
     public void A_toy_put_in_an_open_locker_stays_on_its_shelf_until_the_locker_shuts_then_drops_to_the_floor()
     {
-        var corridor = new Corridor("LockerRoom");
+        var corridor = new CorridorScene("LockerRoom");
         var door = corridor.Find("Door1");
         var shelf = corridor.Find("Collider1").GetComponent<BoxCollider2D>()!;
         var book = corridor.Find("book");
