@@ -16,8 +16,11 @@ COLOURS = [("red", RED), ("orange", ORANGE), ("yellow", YELLOW), ("green", GREEN
 
 # Where the scene puts things (top-left corners in the background's pixels); the background paints
 # table legs and easel feet to match.
-PAINT_TABLE = (820, 660, 1060)
-EASEL = (160, 200)
+# Both stand clear of the room's left end, where the children's panel waits.
+PAINT_TABLE = (880, 660, 1060)
+EASEL = (300, 200)
+# The window hangs high enough that a toy on its sill stays a finger's gap above the plant below it.
+WINDOW = (2760, 120, 320, 300)
 
 
 def _save(rel, w, h, body, what, used, defs=""):
@@ -31,7 +34,7 @@ def background():
     for x, y, r, c in [(300, 960, 40, BLUE), (900, 1010, 30, YELLOW), (1500, 940, 36, RED), (2200, 1000, 44, GREEN),
                        (2800, 950, 30, PURPLE), (3400, 990, 40, ORANGE), (3700, 940, 26, PINK)]:
         b.append(splat(x, y, r, c))
-    b.append(window(2760, 180, 320, 300))
+    b.append(window(*WINDOW))
     # garland of paint drops along the ceiling
     for i, c in enumerate([RED, ORANGE, YELLOW, GREEN, BLUE, PURPLE] * 7):
         x = 80 + i * 90

@@ -11,7 +11,7 @@ CHROME = "#d9e4ea"
 
 # Top-left corners in the background's pixels; scenes/BathRoom.cs places the sprites at the same spots.
 SLOTS = {
-    "window": (170, 150), "tissue_box": (160, 380), "bin": (40, 660),
+    "window": (490, 150), "tissue_box": (480, 380), "bin": (300, 660),
     "shelf": (620, 640), "rail_y": 400, "left_fan": (850, 150), "left_switch": (1130, 210),
     "sinks": [1470, 1800], "right_fan": (1960, 150), "right_switch": (2000, 430),
     "stalls_left": 2200, "stall_pitch": 280, "stall_top": 420, "tub": (3330, 640), "soap_pump": (3420, 400),

@@ -9,6 +9,14 @@ CRUST = "#f6d49a"
 MILK = "#f7f3ea"
 CHOC = "#8a5a3c"
 
+# The fridge and the juice bar stand this far in; scenes/Cafe.cs places their sprites at the same spots.
+FRIDGE_X, FRIDGE_W = 290, 340
+BAR_X = 780
+# The cake case's two glass doors in the juice bar's front: left edges, top, size. A plain cupboard
+# front follows them, before which food can lie on the floor.
+CASE_DOORS = [BAR_X + 25 + i * 320 for i in range(2)]
+CASE_TOP, CASE_W, CASE_H = 664, 270, 160
+
 
 # Background ------------------------------------------------------------------------------------------
 
@@ -34,6 +42,43 @@ def counter(x, y, w, h, col, top=WOOD_DARK):
     return out
 
 
+def display_case(x, y, w, h):
+    """The juice bar's body with a cake case in its front (two lit shelves behind the glass doors) and a cupboard."""
+    out = [shadow(x + w / 2, FLOOR_Y + 6, w / 2, 10), rect(x, y + 20, w, h - 20, fill=ORANGE, sw=7)]
+    for dx in CASE_DOORS:
+        out += [rect(dx, CASE_TOP, CASE_W, CASE_H, rx=14, fill="#fff4dc", sw=6),
+                rect(dx + 14, CASE_TOP + CASE_H - 34, CASE_W - 28, 12, rx=6, fill=WHITE, sw=4)]
+    cx = CASE_DOORS[-1] + CASE_W + 50
+    out += [rect(cx, y + 50, x + w - 15 - cx, h - 90, rx=14, fill=mix(ORANGE, WHITE, 0.3), sw=5),
+            rect(cx + 30, y + 110, 14, 50, rx=7, fill=WOOD_DARK, sw=4)]
+    out.append(rect(x - 20, y, w + 40, 34, rx=10, fill=WOOD_DARK, sw=7))
+    return out
+
+
+def case_things():
+    """The case's glass door (one picture for both) and the cakes that sit behind the glass."""
+    save("rooms/cafe/case_glass", CASE_W, CASE_H, [
+        rect(4, 4, CASE_W - 8, CASE_H - 8, rx=14, fill="#cfeeff", sw=6, op=0.45),
+        rect(4, 4, CASE_W - 8, CASE_H - 8, rx=14, fill="none", sw=6),
+        shine("M30,30 L70,120", sw=8), shine("M60,24 L80,60", sw=6),
+        rect(CASE_W / 2 - 30, CASE_H - 30, 60, 16, rx=8, fill=GREY, sw=5),
+    ], "see-through glass door of the cake case with a handle at its foot", "cafe cake case door (slides up to open)")
+
+    def cake(name, sponge, cream, top, what):
+        w, h = 200, 130
+        save(f"rooms/cafe/{name}", w, h, [
+            path("M20,60 L170,36 L186,60 V112 Q186,120 178,120 H28 Q20,120 20,112 Z", fill=sponge),
+            rect(20, 78, 166, 14, fill=cream, stroke=None),
+            path("M20,60 L170,36 L186,60 V112 Q186,120 178,120 H28 Q20,120 20,112 Z", fill="none"),
+            path("M20,60 L170,36 L186,60 Z", fill=cream, sw=6),
+            circle(150, 30, 14, fill=top, sw=5),
+            face(70, 102, 0.7, cheeks=PINK),
+        ], what, "cafe cake shown in the cake case when its door opens")
+    cake("cake_choc", CHOC, "#f3e2bd", RED, "slice of chocolate cake with cream and a cherry, smiling")
+    cake("cake_berry", "#ffc0cb", WHITE, RED, "slice of strawberry cake with a strawberry, smiling")
+    cake("cake_lemon", YELLOW, WHITE, GREEN, "slice of lemon cake with a mint leaf, smiling")
+
+
 def chair(x, col):
     return [rect(x, 600, 24, FLOOR_Y - 600, rx=10, fill=col, sw=6), rect(x, 740, 110, 24, rx=10, fill=col, sw=6),
             rect(x + 90, 740, 22, FLOOR_Y - 740, rx=8, fill=col, sw=6), shadow(x + 60, FLOOR_Y + 4, 70, 8)]
@@ -45,15 +90,16 @@ def background():
     for i in range(24):
         x = 80 + i * 160
         b.append(path(f"M{x},60 L{x + 130},60 L{x + 65},130 Z", fill=(RED, YELLOW, TEAL, PINK)[i % 4], sw=5))
-    b += fridge_body(120, 220, 440, 640)
-    # juice bar with a striped awning
-    b += counter(660, 610, 960, 252, ORANGE)
-    awn = "".join(path(f"M{640 + i * 80},250 H{720 + i * 80} V320 Q{680 + i * 80},356 {640 + i * 80},320 Z",
+    # the fridge stands clear of the room's left end, where the children's panel waits
+    b += fridge_body(FRIDGE_X, 220, FRIDGE_W, 640)
+    # juice bar with a striped awning; its front is the cake case, whose glass doors are sprites
+    b += display_case(BAR_X, 610, 960, 252)
+    awn = "".join(path(f"M{BAR_X - 20 + i * 80},250 H{BAR_X + 60 + i * 80} V320 Q{BAR_X + 20 + i * 80},356 {BAR_X - 20 + i * 80},320 Z",
                        fill=RED if i % 2 == 0 else WHITE, sw=6) for i in range(12))
-    b += [rect(620, 222, 980, 36, rx=10, fill=RED, sw=7), awn]
+    b += [rect(BAR_X - 40, 222, 980, 36, rx=10, fill=RED, sw=7), awn]
     # radio shelf
-    b += [rect(2040, 470, 360, 30, rx=10, fill=WOOD_DARK, sw=7),
-          path("M2080,500 L2120,560 H2136 V500 Z", fill=WOOD_DARK, sw=5), path("M2360,500 L2320,560 H2304 V500 Z", fill=WOOD_DARK, sw=5)]
+    b += [rect(2060, 470, 360, 30, rx=10, fill=WOOD_DARK, sw=7),
+          path("M2100,500 L2140,560 H2156 V500 Z", fill=WOOD_DARK, sw=5), path("M2380,500 L2340,560 H2324 V500 Z", fill=WOOD_DARK, sw=5)]
     # cash counter, and the eating table's legs and a chair
     b += counter(2460, 640, 700, 222, TEAL)
     b += [rect(3290, 720, 36, FLOOR_Y - 720, rx=8, fill=WOOD_DARK, sw=6), rect(3670, 720, 36, FLOOR_Y - 720, rx=8, fill=WOOD_DARK, sw=6),
@@ -63,7 +109,8 @@ def background():
         b += [line(x, 130, x, 170, sw=5), path(f"M{x - 60},210 Q{x - 60},170 {x},170 Q{x + 60},170 {x + 60},210 Z", fill=TEAL, sw=6),
               ellipse(x, 212, 42, 8, fill="#fff6c7", sw=5)]
     save("rooms/cafe/cafe_bg", W, 1080, b,
-         "cafe: a fridge cabinet with three shelves (its door is separate), a juice bar with a striped awning, "
+         "cafe: a fridge cabinet with three shelves (its door is separate), a juice bar with a striped awning over a cake case "
+         "(two shelves behind glass doors that are sprites) and a cupboard, "
          "a radio shelf, a teal cash counter, eating-table legs, cup bunting, red checker floor",
          "scene 'Cafe' background")
 
@@ -71,21 +118,21 @@ def background():
 # Fridge door -----------------------------------------------------------------------------------------
 
 def fridge_doors():
-    w, h = 440, 640
+    w, h = FRIDGE_W, 640
     save("rooms/cafe/fridge_door_close", w, h, [
         rect(6, 6, w - 12, h - 12, rx=26, fill="#f2f9fd", sw=8),
         line(20, 250, w - 20, 250, sw=6),
         rect(36, 120, 22, 100, rx=10, fill=GREY, sw=5), rect(36, 290, 22, 140, rx=10, fill=GREY, sw=5),
-        shine("M380,40 Q410,60 410,120", sw=8),
+        shine(f"M{w - 60},40 Q{w - 30},60 {w - 30},120", sw=8),
         face(w / 2 + 20, 140, 1.4, cheeks=PINK),
-        circle(300, 360, 26, fill=RED, sw=5), star(170, 400, 30, 14, fill=YELLOW, sw=5), circle(260, 480, 22, fill=GREEN, sw=5),
+        circle(w - 110, 360, 26, fill=RED, sw=5), star(130, 400, 30, 14, fill=YELLOW, sw=5), circle(w - 150, 480, 22, fill=GREEN, sw=5),
     ], "closed fridge door with a smiling face and fridge magnets", "cafe fridge door (closed look), hinge on its right edge")
     save("rooms/cafe/fridge_door_open", w, h, [
         rect(6, 6, w - 12, h - 12, rx=26, fill="#d9eef8", sw=8),
         rect(40, 40, w - 80, h - 80, rx=16, fill="#eaf6fc", sw=6),
         rect(40, 200, w - 80, 60, rx=10, fill=WHITE, sw=6), rect(40, 430, w - 80, 80, rx=10, fill=WHITE, sw=6),
-        rect(90, 120, 60, 80, rx=10, fill=YELLOW, sw=5), rect(200, 100, 70, 100, rx=12, fill=RED, sw=5),
-        rect(300, 140, 50, 60, rx=8, fill=GREEN, sw=5),
+        rect(70, 120, 60, 80, rx=10, fill=YELLOW, sw=5), rect(150, 100, 70, 100, rx=12, fill=RED, sw=5),
+        rect(230, 140, 50, 60, rx=8, fill=GREEN, sw=5),
     ], "inside face of the fridge door with two racks (drawn full size; shown squeezed to about 0.4)", "cafe fridge door (open look)")
 
 
@@ -352,6 +399,7 @@ def draw():
     svglib.CATALOG[:] = [r for r in svglib.CATALOG if r[0] not in mine]
     background()
     fridge_doors()
+    case_things()
     drinks()
     frames()
     radio()

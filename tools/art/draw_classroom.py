@@ -1,8 +1,145 @@
-"""Classroom: wall clock and hands, the day/night clock, picture frames, plant, globe stand and maps,
-the trail's plane and slider, and the carryable box and book."""
+"""Classroom: the background, the blackboard and its drawings, the drawers and what they hold, wall clock
+and hands, the day/night clock, picture frames, plant, globe stand and maps, the trail's plane and slider,
+and the carryable box and book."""
 import math
 from svglib import *
 from draw_ground import resave
+from draw_corridor import window
+from draw_rooms import W, room_wall, wood_floor, garland
+
+# Where the scene places the blackboard and the drawers (top-left corners in the background).
+BOARD = (1290, 190, 1220, 390)
+LEDGE = (1310, 572, 1180, 24)
+# A drawer's front slides down by its band and uncovers that much of its inside.
+DESK_DRAWER = (2690, 700, 210, 120)
+DESK_BAND = 36
+CUBBY_TOP = 620
+CUBBY_DRAWERS = [(420 + i * 198, 660, 150, 120) for i in range(3)]
+CUBBY_BAND = 64
+BOARD_GREEN = "#3d6b4f"
+CHALK = [WHITE, YELLOW, PINK, SKY]
+
+
+def background():
+    """The room with the blackboard and the drawers cut out: the wall behind the board, dark openings behind the drawers."""
+    b = room_wall(CREAM, "#d7f0e3", GREEN) + wood_floor()
+    b += [ellipse(1900, 950, 560, 70, fill=RED, sw=6), ellipse(1900, 950, 440, 54, fill=YELLOW, sw=5),
+          ellipse(1900, 950, 320, 38, fill=BLUE, sw=5), ellipse(1900, 950, 190, 22, fill=GREEN, sw=5)]
+    b += [window(180, 210, 380, 330), window(640, 210, 380, 330)]
+    # low cubbies under the windows, their drawers pulled out of them by the scene
+    b += [rect(200, CUBBY_TOP, 800, 862 - CUBBY_TOP, rx=10, fill=WOOD, sw=7), rect(220, 800, 760, 44, rx=8, fill=WOOD_DARK, sw=5)]
+    for x, y, w, h in CUBBY_DRAWERS:
+        b.append(rect(x + 6, y + 6, w - 12, h - 12, rx=10, fill="#5a3a22", sw=5))
+    b.append(shadow(600, 866, 420, 10))
+    b += garland(1290, 2510, 150, [RED, YELLOW, GREEN, BLUE, PURPLE, ORANGE])
+    # teacher's desk (the classroom_table surface is its top), with the opening of its drawer
+    x, y, w, h = DESK_DRAWER
+    b += [rect(2680, 690, 230, 172, rx=8, fill=WOOD, sw=7), rect(x + 6, y + 6, w - 12, h - 12, rx=8, fill="#5a3a22", sw=5),
+          rect(2910, 700, 360, 70, fill=WOOD_DARK, sw=6), rect(3270, 690, 50, 172, rx=6, fill=WOOD, sw=7),
+          shadow(2980, 866, 340, 10)]
+    # tall cubby shelf
+    b += [rect(3460, 520, 320, 342, rx=10, fill=WOOD_DARK, sw=7)]
+    for r in range(3):
+        for cidx in range(2):
+            b.append(rect(3482 + cidx * 148, 540 + r * 106, 128, 88, rx=10, fill=[TEAL, ORANGE, PURPLE, YELLOW, PINK, BLUE][r * 2 + cidx], sw=5))
+    b.append(shadow(3620, 866, 180, 9))
+    resave("rooms/classroom/classroom_bg", W, 1080, b,
+           "classroom: two windows over low cubbies (their drawers are pictures of their own), the wall where the blackboard "
+           "hangs, a pom-pom garland, a teacher's desk base with a drawer opening, a cubby shelf, a rainbow rug",
+           "scene 'ClassRoom' background")
+
+
+def board(name, drawings, what):
+    x0, y0, w, h = BOARD
+    body = [rect(0, 0, w, h, rx=18, fill=WOOD_DARK, sw=8), rect(26, 26, w - 52, h - 52, rx=8, fill=BOARD_GREEN, sw=6)]
+    body.append(g(drawings, transform=f"translate({-x0} {-y0})"))
+    save(f"rooms/classroom/{name}", w, h, body, f"the blackboard in its wooden frame: {what}",
+         "classroom blackboard (ChalkBoard): a press wipes it and shows the next drawing")
+
+
+def boards():
+    dots = []
+    for i, n in enumerate((1, 2, 3)):
+        for k in range(n):
+            dots.append(circle(2060 + i * 85, 420 - k * 40 + (n - 1) * 20, 14, fill=WHITE, stroke=None))
+    board("board_shapes", [
+        stroke_path("M1400,470 L1470,330 L1540,470 Z", stroke=WHITE, sw=8),
+        circle(1680, 400, 72, fill="none", stroke=YELLOW, sw=8),
+        rect(1820, 330, 140, 140, rx=6, fill="none", stroke=PINK, sw=8),
+        stroke_path("M2040,300 Q2080,260 2120,300 T2200,300 T2280,300 T2360,300", stroke=SKY, sw=8),
+        circle(2370, 420, 46, fill="none", stroke=WHITE, sw=6), circle(2354, 408, 6, fill=WHITE, stroke=None),
+        circle(2386, 408, 6, fill=WHITE, stroke=None), stroke_path("M2350,432 Q2370,450 2390,432", stroke=WHITE, sw=6),
+    ] + dots, "chalk shapes (triangle, circle, square), a wave, counting dots and a smiling face")
+    rays = [line(1500 + 95 * math.cos(math.radians(a)), 330 + 95 * math.sin(math.radians(a)),
+                 1500 + 130 * math.cos(math.radians(a)), 330 + 130 * math.sin(math.radians(a)), stroke=YELLOW, sw=8)
+            for a in range(0, 360, 45)]
+    board("board_house", rays + [
+        circle(1500, 330, 70, fill="none", stroke=YELLOW, sw=8), circle(1478, 318, 7, fill=YELLOW, stroke=None),
+        circle(1522, 318, 7, fill=YELLOW, stroke=None), stroke_path("M1470,350 Q1500,375 1530,350", stroke=YELLOW, sw=7),
+        stroke_path("M1780,500 V370 L1900,270 L2020,370 V500 Z", stroke=WHITE, sw=8),
+        rect(1870, 420, 60, 80, rx=6, fill="none", stroke=PINK, sw=7), rect(1810, 385, 45, 45, fill="none", stroke=SKY, sw=7),
+        rect(1945, 385, 45, 45, fill="none", stroke=SKY, sw=7),
+        stroke_path("M2200,500 V390", stroke=WHITE, sw=7), stroke_path("M2200,450 Q2170,440 2160,415", stroke=WHITE, sw=6),
+    ] + [circle(2200 + 28 * math.cos(math.radians(a)), 370 + 28 * math.sin(math.radians(a)), 18, fill="none", stroke=PINK, sw=6)
+         for a in range(0, 360, 72)] + [circle(2200, 370, 12, fill=YELLOW, stroke=None),
+                                       stroke_path("M2300,300 Q2340,270 2380,300 Q2420,270 2460,300", stroke=WHITE, sw=6)],
+          "a smiling sun, a little house and a flower, and a bird")
+    board("board_cat", [
+        circle(1560, 390, 90, fill="none", stroke=WHITE, sw=8),
+        stroke_path("M1490,330 L1500,250 L1550,302", stroke=WHITE, sw=8), stroke_path("M1630,330 L1620,250 L1570,302", stroke=WHITE, sw=8),
+        circle(1528, 380, 9, fill=WHITE, stroke=None), circle(1592, 380, 9, fill=WHITE, stroke=None),
+        stroke_path("M1540,420 Q1560,440 1580,420", stroke=WHITE, sw=6),
+        stroke_path("M1470,410 H1420 M1470,430 L1425,450 M1650,410 H1700 M1650,430 L1695,450", stroke=WHITE, sw=5),
+    ] + [star(1850 + i * 150, 300 + (i % 2) * 110, 40, 18, fill="none", stroke=CHALK[i % 4], sw=7) for i in range(4)]
+      + [stroke_path("M2400,480 Q2360,420 2400,380 Q2440,420 2400,480 Z", stroke=PINK, sw=7)],
+          "a chalk cat's face and four stars")
+    x, y, w, h = LEDGE
+    save("rooms/classroom/board_ledge", w, h, [rect(0, 0, w, h, rx=8, fill=WOOD, sw=6)],
+         "the blackboard's wooden ledge", "classroom: drawn in front of the blackboard; toys rest on it")
+
+
+def drawer_face(name, w, h, col, what):
+    body = [rect(4, 4, w - 8, h - 8, rx=12, fill=col, sw=6),
+            shine(f"M24,{h - 26} H{w * 0.4:.0f}", sw=5, op=0.5),
+            rect(w / 2 - 36, 24, 72, 18, rx=9, fill=WHITE, sw=5)]
+    save(f"rooms/classroom/{name}", w, h, body, f"{what}, with a white handle", "classroom drawer front (DeskDrawer): slides out and back")
+
+
+def drawer_inside(name, w, h, band):
+    body = [rect(4, 4, w - 8, h - 8, rx=10, fill="#7a4a2a", sw=6), rect(16, 12, w - 32, band - 12, rx=6, fill="#c98b57", sw=4)]
+    save(f"rooms/classroom/{name}", w, h, body, "the inside of a pulled-out drawer: its floor in the upper band",
+         "classroom drawer, behind its front; shows once the front slides down")
+
+
+def contents():
+    save("rooms/classroom/inside_duck", 150, 60, [
+        ellipse(80, 42, 42, 18, fill=YELLOW, sw=5), circle(56, 22, 16, fill=YELLOW, sw=5),
+        poly([(38, 22), (26, 26), (38, 30)], fill=ORANGE, sw=4), circle(52, 18, 3, fill=INK, stroke=None)],
+         "a yellow rubber duck", "classroom: found in a drawer")
+    save("rooms/classroom/inside_crayons", 150, 60, [
+        g([rect(0, 0, 18, 54, rx=6, fill=c, sw=5), poly([(0, 0), (9, -12), (18, 0)], fill=c, sw=4)],
+          transform=f"translate({20 + i * 28} {18 + (i % 2) * 4}) rotate({-8 + i * 4})")
+        for i, c in enumerate((RED, BLUE, GREEN, PURPLE))],
+         "four crayons lying in a row", "classroom: found in a drawer")
+    save("rooms/classroom/inside_stickers", 150, 60, [
+        star(40, 32, 24, 11, fill=YELLOW, sw=5), circle(82, 30, 18, fill=PINK, sw=5), face(82, 31, 0.35),
+        path("M118,44 Q100,30 106,20 Q112,12 118,22 Q124,12 130,20 Q136,30 118,44 Z", fill=RED, sw=5)],
+         "stickers: a star, a smiley and a heart", "classroom: found in a drawer")
+    save("rooms/classroom/inside_ball", 150, 60, [
+        circle(52, 32, 24, fill=TEAL, sw=5), path("M32,20 Q52,34 72,20", fill="none", stroke=WHITE, sw=5),
+        rect(90, 14, 36, 36, rx=6, fill=ORANGE, sw=5), circle(108, 32, 7, fill=WHITE, stroke=None)],
+         "a bouncy ball and a toy block", "classroom: found in a drawer")
+
+
+def drawers():
+    x, y, w, h = DESK_DRAWER
+    drawer_face("drawer_desk", w, h, WOOD, "the teacher's desk drawer front")
+    drawer_inside("drawer_desk_inside", w, h, DESK_BAND)
+    x, y, w, h = CUBBY_DRAWERS[0]
+    for col, name in ((RED, "red"), (YELLOW, "yellow"), (BLUE, "blue")):
+        drawer_face(f"drawer_{name}", w, h, col, f"a {name} cubby drawer front")
+    drawer_inside("drawer_cubby_inside", w, h, CUBBY_BAND)
+    contents()
 
 
 def clocks():
@@ -133,6 +270,9 @@ def items():
 
 
 def draw():
+    background()
+    boards()
+    drawers()
     clocks()
     frames()
     plant_and_globe()

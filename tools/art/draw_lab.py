@@ -17,13 +17,14 @@ def background():
     b.append(stroke_path(grid, stroke="#cfe8e5", sw=3))
     b += tile_floor(CABINET, CABINET_LIGHT)
     # periodic-table poster: rows of coloured tiles with the classic gap at the top
-    b.append(rect(30, 170, 350, 300, rx=14, sw=6))
+    # (between the children's panel at the left end and the burner's flame)
+    b.append(rect(290, 170, 176, 300, rx=14, sw=6))
     cols = [RED, ORANGE, YELLOW, GREEN, TEAL, BLUE, PURPLE, PINK]
     for r in range(5):
-        for c in range(7):
-            if r == 0 and 0 < c < 6 or r == 1 and 1 < c < 5:
+        for c in range(4):
+            if r == 0 and 0 < c < 3:
                 continue
-            b.append(rect(48 + c * 46, 190 + r * 52, 38, 42, rx=7, fill=cols[(r * 2 + c) % 8], sw=4))
+            b.append(rect(304 + c * 38, 190 + r * 52, 32, 42, rx=7, fill=cols[(r * 2 + c) % 8], sw=4))
     # blackboard over the beaker and the radio, with its chalk ledge
     b += [rect(1130, 140, 440, 290, rx=14, fill=WOOD_DARK, sw=7), rect(1148, 158, 404, 254, rx=6, fill="#2f5d50", sw=5),
           stroke_path("M1170,392 Q1240,380 1300,394", stroke="#6f9a8c", sw=4, op=0.6),

@@ -131,11 +131,13 @@ def draw():
         for look in ("carried", "standing", "sitting"):
             save(f"ui/characters/{name}_{look}", KW, KH, kid(name, look),
                  f"{name[4:]}, a child, {look}", "character look (children 0, 1, 2 of a 'character')")
-    save("ui/characters/char_panel", 240, 700, [
-        rect(8, 8, 224, 684, rx=36, fill=CREAM, sw=7),
-        rect(24, 24, 192, 652, rx=26, fill=mix(CREAM, ORANGE, 0.18), stroke=None),
-        star(120, 40, 18, 8, fill=YELLOW, sw=4),
-    ], "cream rounded panel the children stand in", "character panel tagged 'char_bg'")
+    # The full panel holds three children; a room whose own children already play in it waits with fewer.
+    for name, h, what in (("char_panel", 700, "three"), ("char_panel_one", 270, "one")):
+        save(f"ui/characters/{name}", 240, h, [
+            rect(8, 8, 224, h - 16, rx=36, fill=CREAM, sw=7),
+            rect(24, 24, 192, h - 48, rx=26, fill=mix(CREAM, ORANGE, 0.18), stroke=None),
+            star(120, 40, 18, 8, fill=YELLOW, sw=4),
+        ], f"cream rounded panel the children stand in (for {what})", "character panel tagged 'char_bg'")
     save("ui/characters/people", 140, 140, [
         circle(70, 70, 62, fill=PINK),
         circle(50, 58, 18, fill="#f6cfa6", sw=5), circle(92, 58, 18, fill="#c68642", sw=5),

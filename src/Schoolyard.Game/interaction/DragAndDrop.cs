@@ -164,7 +164,7 @@ public class DragAndDrop : Behaviour
         {
             return null;
         }
-        var item = _hits[0].Collider!.GameObject;
+        var item = GrabZone.Owner(_hits[0].Collider!);
         return item.IsAlive && CanPickUp(item) ? item : null;
     }
 

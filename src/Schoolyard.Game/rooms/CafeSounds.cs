@@ -18,6 +18,8 @@ public static class CafeSounds
     public const string Offer = "cafe_offer";
     public const string Serve = "cafe_serve";
     public const string Sit = "cafe_sit";
+    public const string CaseOpen = "cafe_case_open";
+    public const string CaseClose = "cafe_case_close";
 
     /// <summary>Seconds from the candy machine's press to the sweet's landing, as the machine times it.</summary>
     public const float CandyLands = 1.1f;
@@ -37,7 +39,26 @@ public static class CafeSounds
         yield return OfferChime();
         yield return ServeDish();
         yield return SitDown();
+        yield return CaseSlideUp();
+        yield return CaseSlideDown();
     }
+
+    /// <summary>The cake case's glass slides up with a rising swish, and a bright ding shows the cake.</summary>
+    public static SynthRecipe CaseSlideUp() => new SoundBuilder(CaseOpen)
+        .Noise(0, 0.25f, new Filter(FilterKind.BandPass, 1800, 4200, 1.5f), new Envelope(0.03f, 0.05f, 0.6f, 0.08f), 0.4f)
+        .Tone(Waveform.Sine, 500, 0, 0.25f, new Envelope(0.02f, 0.05f, 0.5f, 0.05f), 0.15f, toHz: 900)
+        .Bell(1760, 0.28f, 0.6f, 0.35f, new Partial(1f, 1f, 0.6f), new Partial(2.76f, 0.35f, 0.3f))
+        .Length(0.95f)
+        .Peak(-6)
+        .Build();
+
+    /// <summary>The glass slides down with a falling swish and shuts with a soft clack.</summary>
+    public static SynthRecipe CaseSlideDown() => new SoundBuilder(CaseClose)
+        .Noise(0, 0.2f, new Filter(FilterKind.BandPass, 3500, 1500, 1.5f), new Envelope(0.02f, 0.05f, 0.6f, 0.06f), 0.4f)
+        .Tone(Waveform.Sine, 700, 0.22f, 0, new Envelope(0.002f, 0, 1, 0.07f), 0.5f, toHz: 260)
+        .Length(0.4f)
+        .Peak(-6)
+        .Build();
 
     /// <summary>A drink poured: a gurgle of band-passed noise rising as the glass fills, and a few bubbles.</summary>
     public static SynthRecipe PourDrink() => new SoundBuilder(Pour)

@@ -22,16 +22,22 @@ public static class ArtRoomScene
     /// <summary>Contact toys stay out of the drag controller's and the press routing's reach.</summary>
     private const int IgnoreRaycast = 2;
 
-    private const float TableLeft = 820, TableTop = 660;
+    // The paint corner stands clear of the room's left end, where the children's panel waits.
+    private const float EaselLeft = 300, EaselTop = 200;
+    /// <summary>The easel's ledge under its canvas, in the easel's picture: what is put there stays.</summary>
+    private const float LedgeInEasel = 450, LedgeHeight = 30;
+    private const float TableLeft = 880, TableTop = 660;
     // Pots stand 40 px apart, so a finger meant for one never lands on its neighbour.
-    private const float PotLeft = 812, PotStep = 166;
-    private const float BoardLeft = 850, BoardTop = 150;
+    private const float PotLeft = 872, PotStep = 166;
+    private const float BoardLeft = 960, BoardTop = 150;
+    /// <summary>The window's sill, painted in the background, a finger's gap above the plant's flowers.</summary>
+    private const float SillLeft = 2746, SillTop = 412, SillWidth = 348, SillHeight = 24;
     private const float PictureLeft = BoardLeft + 30, PictureTop = BoardTop + 30;
     private static readonly Vector2 PictureSize = new(580, 320);
     private const int CoverColumns = 4, CoverRows = 2;
 
     private static readonly (string Piece, float Left, float Top)[] Canvas =
-        { ("sun", 220, 262), ("roof", 240, 400), ("wall", 260, 496), ("tree", 540, 340) };
+        { ("sun", 360, 262), ("roof", 380, 400), ("wall", 400, 496), ("tree", 680, 340) };
 
     public static void Build(Scene scene)
     {
@@ -40,7 +46,9 @@ public static class ArtRoomScene
         var content = room.Content;
         var sounds = SceneKit.Group(content, "Sounds");
 
-        Picture(content, "Easel", "easel", 160, 200);
+        Picture(content, "Easel", "easel", EaselLeft, EaselTop);
+        var ledge = room.Ledge("EaselLedge", EaselLeft, EaselTop + LedgeInEasel, SceneKit.Sprite("easel").PixelSize.X, LedgeHeight);
+        room.Ledge("WindowSill", SillLeft, SillTop, SillWidth, SillHeight);
         var swish = SceneKit.Sound(sounds, "SwishSound", ArtSounds.Swish);
         foreach (var (piece, left, pieceTop) in Canvas)
         {
@@ -51,9 +59,9 @@ public static class ArtRoomScene
         var board = SceneKit.Image(content, "ArtBoard", Paint + "board/" + Colours[0], At(PictureSize, PictureLeft, PictureTop), PictureSize);
         board.RaycastTarget = false;
         var covers = Covers(content);
-        Picture(content, "PosterFrame", "poster", 1540, 190);
+        Picture(content, "PosterFrame", "poster", 1650, 190);
         var posterSize = new Vector2(236, 130);
-        var poster = SceneKit.Image(content, "ArtBoard2", Paint + "board/" + Colours[0], At(posterSize, 1562, 225), posterSize);
+        var poster = SceneKit.Image(content, "ArtBoard2", Paint + "board/" + Colours[0], At(posterSize, 1672, 225), posterSize);
         poster.RaycastTarget = false;
 
         var top = room.Surface("PaintTable", "paint_table", TableLeft, TableTop);
@@ -91,24 +99,27 @@ public static class ArtRoomScene
             Stamp(content, Stamps[i], 3170 + 200 * i, 460, thump);
         }
 
-        var plant = SceneKit.Button(content, "Plant", "art_plant", At("art_plant", 2832, 460), manager, "ShakePlant")
+        var plant = SceneKit.Button(content, "Plant", "art_plant", At("art_plant", 2876, 460), manager, "ShakePlant")
             .Bind(SceneKit.Sound(sounds, "RustleSound", ArtSounds.Rustle), "Play");
         SceneKit.Pivot(plant.GetComponent<Image>()!.RectTransform, new Vector2(0.5f, 0));
         SceneKit.Animate(plant.GameObject, new AnimationClip("Shake").AddRotation("",
             (0f, Vector3.Zero), (0.08f, new Vector3(0, 0, 7)), (0.2f, new Vector3(0, 0, -7)), (0.32f, new Vector3(0, 0, 5)),
             (0.44f, new Vector3(0, 0, -3)), (0.55f, Vector3.Zero)));
-        var can = SceneKit.Button(content, "WateringCan", "watering_can", At("watering_can", 3110, 710), manager, "chkfun")
+        var can = SceneKit.Button(content, "WateringCan", "watering_can", At("watering_can", 3180, 710), manager, "chkfun")
             .Bind(SceneKit.Sound(sounds, "PourSound", ArtSounds.Pour), "Play");
         SceneKit.Pivot(can.GetComponent<Image>()!.RectTransform, new Vector2(0.5f, 0));
         var pour = SceneKit.Animate(can.GameObject, new AnimationClip("Pour").AddRotation("",
             (0f, Vector3.Zero), (0.2f, new Vector3(0, 0, 25)), (0.7f, new Vector3(0, 0, 25)), (0.9f, Vector3.Zero)));
         can.Bind(pour, "Play");
 
-        foreach (var (shape, x) in new[] { ("heart", 2046f), ("circle", 2264f), ("triangle", 2482f), ("square", 2700f) })
+        // On the floor from a finger's gap past the water jar to one before the plant.
+        foreach (var (shape, x) in new[] { ("heart", 2110f), ("circle", 2328f), ("triangle", 2546f), ("square", 2764f) })
         {
             room.Item(shape, "shape_" + shape, x);
         }
-        Brush(room, 640, SceneKit.Sound(sounds, "RubSound", ArtSounds.Swish));
+        // Standing on the easel's ledge left of the painting, its tip clear of every piece, so nothing is
+        // painted before a child moves it.
+        Brush(room, EaselLeft + 50, ledge, SceneKit.Sound(sounds, "RubSound", ArtSounds.Swish));
         // Carried and resting things are drawn over every toy of the room.
         room.Items.SetAsLastSibling();
         room.Exits(manager);
@@ -214,12 +225,12 @@ public static class ArtRoomScene
     }
 
     /// <summary>
-    /// The brush, standing on the floor: a handle to carry with its tip "BrushHead" below it, which alone
+    /// The brush, standing on its ledge: a handle to carry with its tip "BrushHead" below it, which alone
     /// takes paint and paints. The handle's box is wider than its picture, so a small finger finds it.
     /// </summary>
-    private static void Brush(RoomKit room, float centreX, AudioSource rubSound)
+    private static void Brush(RoomKit room, float centreX, float bottom, AudioSource rubSound)
     {
-        var brush = room.Item("Brush", "brush", centreX);
+        var brush = room.Item("Brush", "brush", centreX, bottom);
         var size = SceneKit.Sprite("brush").PixelSize;
         brush.GetComponent<BoxCollider2D>()!.Size = new Vector2(110, size.Y);
         var tipSize = SceneKit.Sprite(Paint + "tips/" + CleanTip).PixelSize;

@@ -4,7 +4,7 @@ using Schoolyard.Platform;
 namespace Schoolyard.Game;
 
 /// <summary>
-/// The scene "BathRoom": a tissue box and a bin under a small window, the glass shelf with the soap bar
+/// The scene "BathRoom": a tissue box under a small window and a bin beside it, the glass shelf with the soap bar
 /// and a towel, two fans with their switches, two sinks whose water runs from the start, four stalls
 /// with a child behind each door, and a tub that the soap pump fills with foam. Places are the top-left
 /// corners of the pictures in the background, as it was painted for them.
@@ -14,8 +14,10 @@ public static class BathRoomScene
     private const float ShelfLeft = 620;
     private const float ShelfTop = 640;
 
-    private static readonly Vector2 TissueBoxAt = new(160, 380);
-    private static readonly Vector2 BinAt = new(40, 660);
+    // Clear of the room's left end, where the children's panel stands; the bin on the floor to the box's
+    // left, since the box pushes its tissues out to the right.
+    private static readonly Vector2 TissueBoxAt = new(480, 380);
+    private static readonly Vector2 BinAt = new(300, 660);
     private static readonly Vector2 LeftFanAt = new(850, 150);
     private static readonly Vector2 LeftSwitchAt = new(1130, 210);
     private static readonly Vector2 RightFanAt = new(1960, 150);

@@ -11,9 +11,11 @@ namespace Schoolyard.Game;
 /// </summary>
 public static class CafeScene
 {
-    private const float FridgeLeft = 120;
+    // The fridge stands clear of the room's left end, where the children's panel waits.
+    private const float FridgeLeft = 290;
     private const float FridgeTop = 220;
-    private const float FridgeWidth = 440;
+    private const float FridgeWidth = 340;
+    private const float JuiceBarLeft = 780;
     private const float JuiceBarTop = 610;
     private const float CashCounterTop = 640;
     private const float EatingTableLeft = 3220;
@@ -31,23 +33,25 @@ public static class CafeScene
         kit.Counters();
         kit.FridgeInside();
         kit.JuiceBar();
-        kit.CandyMachine(1660, 300);
-        kit.Radio(2100, 300);
+        kit.DisplayCase();
+        kit.CandyMachine(1770, 300);
+        kit.Radio(2120, 300);
         kit.BillMachine(2480, 400);
         kit.Frames();
         var table = kit.EatingTable();
         kit.Tray(2840);
-        kit.Cup(1470);
+        kit.Cup(JuiceBarLeft + 50);
 
         room.Surface("EatingTable", "eating_table", EatingTableLeft, EatingTableTop);
-        room.Item("sandwich", "sandwich", 780);
-        room.Item("cheese", "cheese", 1508);
-        room.Item("bowl", "bowl", 2090);
-        room.Item("cupcake", "cupcake", 2320);
+        // Before the cupboard, not the cake case's glass doors, so a press there takes the cheese only.
+        room.Item("cheese", "cheese", JuiceBarLeft + 760);
+        room.Item("bowl", "bowl", 2235);
+        room.Item("cupcake", "cupcake", 2455);
         // Beside the tray rather than on it: a toy lying on the tray would leave a sliver of tray to
         // press beside it, so a press near its foot would slide the tray instead of lifting the toy.
-        room.Item("juice", "juice", 2620);
-        room.Item("milk", "milk", FridgeLeft + 130, FridgeTop + 340);
+        room.Item("juice", "juice", 2710);
+        room.Item("milk", "milk", FridgeLeft + 85, FridgeTop + 340);
+        room.Item("sandwich", "sandwich", FridgeLeft + 160, FridgeTop + 500);
         kit.FridgeDoor();
         kit.CloseUp(table);
         room.Exits(manager);
@@ -103,7 +107,7 @@ public static class CafeScene
 
         public void Counters()
         {
-            Rest("JuiceBarTop", 640, JuiceBarTop, 1000, 30);
+            Rest("JuiceBarTop", JuiceBarLeft - 20, JuiceBarTop, 1000, 30);
             Rest("CashCounterTop", 2440, CashCounterTop, 740, 30);
         }
 
@@ -132,13 +136,60 @@ public static class CafeScene
             string[] operations = { "juise", "juise2", "juise3", "juise4" };
             for (var i = 0; i < sets.Length; i++)
             {
-                // Clear of the open fridge door's leaf, which stands up to x 670.
-                Toy("Juice" + (i + 1), sets[i][0], 710 + i * 190, JuiceBarTop - 200, pour, operations[i]);
+                // After the milkshake, which stands first on the bar, clear of the open fridge door's leaf (up to x 740).
+                Toy("Juice" + (i + 1), sets[i][0], JuiceBarLeft + 230 + i * 190, JuiceBarTop - 200, pour, operations[i]);
             }
             _m.Juises = sets[0].Select(SceneKit.Sprite).ToArray();
             _m.Juises2 = sets[1].Select(SceneKit.Sprite).ToArray();
             _m.Juises3 = sets[2].Select(SceneKit.Sprite).ToArray();
             _m.Juises4 = sets[3].Select(SceneKit.Sprite).ToArray();
+        }
+
+        /// <summary>The cake case's glass doors in the juice bar's front: left edges in the picture, top, size.</summary>
+        private static readonly float[] CaseDoors = { JuiceBarLeft + 25, JuiceBarLeft + 345 };
+        private const float CaseTop = 664;
+        private static readonly Vector2 CaseDoorSize = new(270, 160);
+
+        /// <summary>
+        /// The cake case: each glass door slides up over a cake on its shelf and down again. The doorway
+        /// takes the press, the glass and the cake only show.
+        /// </summary>
+        public void DisplayCase()
+        {
+            var open = Sound("CaseOpenSound", CafeSounds.CaseOpen);
+            var close = Sound("CaseCloseSound", CafeSounds.CaseClose);
+            var cakes = new[] { "cake_choc", "cake_berry", "cake_lemon" }.Select(SceneKit.Sprite).ToArray();
+            for (var i = 0; i < CaseDoors.Length; i++)
+            {
+                var doorway = SceneKit.Block(_content, "CaseDoor" + (i + 1), new Color(1, 1, 1, 0),
+                    RoomKit.Centre(CaseDoors[i], CaseTop, CaseDoorSize.X, CaseDoorSize.Y), CaseDoorSize);
+                var display = doorway.GameObject.AddComponent<DisplayCase>();
+
+                var cakeSize = cakes[0].PixelSize * 0.8f;
+                var rest = new Vector3(0, -CaseDoorSize.Y / 2 + 34 + cakeSize.Y / 2, 0);
+                var cake = SceneKit.Image(doorway.Transform, "Cake", "cake_choc", new Vector2(rest.X, rest.Y), cakeSize);
+                cake.RaycastTarget = false;
+                cake.Sprite = cakes[i % cakes.Length];
+                SceneKit.Animate(cake.GameObject, new AnimationClip(Schoolyard.Game.DisplayCase.HopClip)
+                    .AddPosition("", (0f, rest), (0.15f, rest + new Vector3(0, 26, 0)), (0.3f, rest), (0.38f, rest + new Vector3(0, 6, 0)), (0.45f, rest))
+                    .AddScale("", (0f, Vector3.One), (0.12f, new Vector3(0.94f, 1.08f, 1)), (0.3f, new Vector3(1.08f, 0.92f, 1)), (0.45f, Vector3.One)));
+
+                var glass = SceneKit.Image(doorway.Transform, "Glass", "case_glass", Vector2.Zero, CaseDoorSize);
+                glass.RaycastTarget = false;
+                SceneKit.Pivot(glass.RectTransform, new Vector2(0.5f, 1));
+                var shut = Vector3.One;
+                var up = new Vector3(1, 0.16f, 1);
+                var player = SceneKit.Animate(glass.GameObject,
+                    new AnimationClip(Schoolyard.Game.DisplayCase.OpenClip).AddScale("", (0f, shut), (0.25f, new Vector3(1, 0.1f, 1)), (0.35f, up)),
+                    new AnimationClip(Schoolyard.Game.DisplayCase.CloseClip).AddScale("", (0f, up), (0.2f, new Vector3(1, 1.04f, 1)), (0.3f, shut)));
+
+                display.door = player;
+                display.cake = cake;
+                display.cakes = cakes;
+                display.openSound = open;
+                display.closeSound = close;
+                doorway.GameObject.AddComponent<Button>().Bind(display, nameof(Schoolyard.Game.DisplayCase.Door));
+            }
         }
 
         /// <summary>

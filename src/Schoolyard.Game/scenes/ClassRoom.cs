@@ -5,18 +5,37 @@ namespace Schoolyard.Game;
 
 /// <summary>
 /// The scene "ClassRoom": the door to the lab, the wall clock, a little day-and-night clock, two picture frames, a plant,
-/// the globe on the teacher's desk with a plane that draws its trail and a slider that wipes it; the
-/// desk, the cubbies and the blackboard's ledge keep what is put on them.
+/// the blackboard that wipes itself for a new drawing, drawers in the desk and the cubbies with something
+/// to find in them, the globe on the teacher's desk with a plane that draws its trail and a slider that
+/// wipes it; the desk, the cubbies and the blackboard's ledge keep what is put on them.
 /// </summary>
 public static class ClassRoomScene
 {
     private const float DeskLeft = 2650;
     private const float DeskTop = 640;
-    private const float CubbyTop = 680;
+    private const float CubbyTop = 620;
     private const float ShelfTop = 520;
-    /// <summary>The chalk ledge under the blackboard, painted in the background.</summary>
+    /// <summary>The chalk ledge under the blackboard.</summary>
     private const float BoardLedgeTop = 572;
+    private const float BoardLeft = 1290, BoardTop = 190;
+    /// <summary>
+    /// The parts of the board that take a press, inside its frame (left, top, width, height): they keep a
+    /// finger's gap from the lab door and the plant beside and below, and leave the board's upper right
+    /// corner to a hidden star.
+    /// </summary>
+    private static readonly (float Left, float Top, float Width, float Height)[] BoardPress = { (1340, 220, 830, 300), (2170, 400, 290, 120) };
+    /// <summary>The cubby drawers start clear of the children's panel and the buttons in the bottom-left corner, even pulled out.</summary>
+    private const float CubbyDrawerLeft = 420, CubbyDrawerStep = 198;
+    /// <summary>
+    /// How far each drawer pulls out: a pulled-out front stays a finger's gap above the home and back
+    /// buttons as the room scrolls past them.
+    /// </summary>
+    private const float DeskDrawerSlide = 36, CubbyDrawerSlide = 64;
+    private static readonly string[] Drawings = { "board_shapes", "board_house", "board_cat" };
+    private static readonly string[] Finds = { "inside_duck", "inside_crayons", "inside_stickers", "inside_ball" };
     private const float GlobeRadius = 100;
+    /// <summary>What the desk, the cubbies, the shelf and the ledge shrink a toy to while it rests on them.</summary>
+    private const float ShelfScale = 0.7f;
     /// <summary>The globe's centre in its stand's picture, measured from the stand's centre (y up).</summary>
     private static readonly Vector2 GlobeInStand = new(0, 45);
 
@@ -36,6 +55,8 @@ public static class ClassRoomScene
         Frame(room, manager, flip, "Frame2", "frame_fish", 3530, 220);
         Plant(room, manager, 1320, 590);
         LabDoor(room, manager, 1045, 525);
+        Blackboard(room);
+        Drawers(room);
 
         var desk = room.Parking("classroom_table", "classroom_table", DeskLeft, DeskTop);
         var cubbies = room.Parking("CubbyTop", 200, CubbyTop, 800, 40);
@@ -50,8 +71,70 @@ public static class ClassRoomScene
         room.Item("crayons", "crayon_box", 420, cubbies);
         room.Item("storybook", "storybook", 800, cubbies);
         room.StandItemsOnTheirFeet();
+        foreach (var small in new[] { "chalk", "pencil", "apple", "crayons", "storybook" })
+        {
+            room.Items.Find(small)!.GameObject.FingerSized(ShelfScale);
+        }
         room.Exits(manager);
         room.Rewards();
+    }
+
+    /// <summary>The blackboard hangs from the middle of its top edge and rocks when wiped; the ledge in front of it stays still.</summary>
+    private static void Blackboard(RoomKit room)
+    {
+        var board = Place(room, "Blackboard", Drawings[0], BoardLeft, BoardTop);
+        board.RaycastTarget = false;
+        SceneKit.Pivot(board.RectTransform, new Vector2(0.5f, 1));
+        SceneKit.Animate(board.GameObject, new AnimationClip("Rock").AddRotation("",
+            (0f, Vector3.Zero), (0.12f, new Vector3(0, 0, 1.5f)), (0.26f, new Vector3(0, 0, -1.2f)), (0.4f, new Vector3(0, 0, 0.6f)),
+            (0.52f, Vector3.Zero)));
+        var chalkBoard = board.GameObject.AddComponent<ChalkBoard>();
+        chalkBoard.Board = board;
+        chalkBoard.drawings = Drawings.Select(SceneKit.Sprite).ToArray();
+        chalkBoard.wipeSound = SceneKit.Sound(board.Transform, "WipeSound", ClassroomSounds.BoardWipe);
+        var (left, top, width, height) = BoardPress[0];
+        var press = SceneKit.Block(room.Content, "BoardPress", Color.Clear, RoomKit.Centre(left, top, width, height), new Vector2(width, height));
+        var main = press.RectTransform.AnchoredPosition;
+        (left, top, width, height) = BoardPress[1];
+        SceneKit.Block(press.Transform, "BoardPressCorner", Color.Clear, RoomKit.Centre(left, top, width, height) - main, new Vector2(width, height));
+        press.GameObject.AddComponent<Button>().Bind(chalkBoard, "Wipe");
+        var ledge = Place(room, "BoardLedgePicture", "board_ledge", 1310, BoardLedgeTop);
+        ledge.RaycastTarget = false;
+    }
+
+    /// <summary>The teacher's desk drawer and the three cubby drawers, each in the opening the background leaves for it.</summary>
+    private static void Drawers(RoomKit room)
+    {
+        var finds = Finds.Select(SceneKit.Sprite).ToArray();
+        var open = SceneKit.Sound(null, "DrawerOpenSound", ClassroomSounds.DrawerOpen);
+        var close = SceneKit.Sound(null, "DrawerCloseSound", ClassroomSounds.DrawerClose);
+        Drawer(room, "DeskDrawer", "drawer_desk", "drawer_desk_inside", 2690, 700, DeskDrawerSlide, finds, open, close);
+        var fronts = new[] { "drawer_red", "drawer_yellow", "drawer_blue" };
+        for (var i = 0; i < fronts.Length; i++)
+        {
+            Drawer(room, "CubbyDrawer" + (i + 1), fronts[i], "drawer_cubby_inside", CubbyDrawerLeft + i * CubbyDrawerStep, 660, CubbyDrawerSlide, finds, open, close);
+        }
+    }
+
+    private static void Drawer(RoomKit room, string name, string front, string inside, float left, float top, float slide,
+        Sprite[] finds, AudioSource open, AudioSource close)
+    {
+        var size = SceneKit.Sprite(front).PixelSize;
+        var root = SceneKit.Group(room.Content, name, RoomKit.Centre(left, top, size.X, size.Y), size);
+        SceneKit.Image(root, name + "Inside", inside);
+        // In the band the front uncovers as it slides out.
+        var find = SceneKit.Image(root, name + "Find", finds[0].Name, new Vector2(0, size.Y / 2 - 32));
+        var face = SceneKit.Image(root, name + "Front", front);
+        var drawer = root.GameObject.AddComponent<DeskDrawer>();
+        drawer.Front = face.GameObject;
+        drawer.Find = find;
+        drawer.Finds = finds;
+        drawer.Slide = slide;
+        drawer.openSound = open;
+        drawer.closeSound = close;
+        var button = root.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Bind(drawer, "Toggle");
     }
 
     /// <summary>The door to the science lab, between the windows and the blackboard, a little smaller than in the corridor.</summary>

@@ -17,13 +17,22 @@ public static class GroundScene
     private static readonly float[] SeatHooks = { 330, 790 };
     private const float HookDrop = 66;
 
-    /// <summary>The car's centre stays on the grass in front of the fence, clear of the bottom strip.</summary>
-    private static readonly Vector2 YardMin = RoomKit.Centre(300, 870, 0, 0);
+    /// <summary>
+    /// The car's centre stays on the grass in front of the fence: its wheels a finger's gap above the
+    /// buttons along the bottom of the screen (160 high, 24 from the edge), and clear of the children's
+    /// panel at the room's left end.
+    /// </summary>
+    private static readonly Vector2 YardMin = RoomKit.Centre(430, 766, 0, 0);
     private static readonly Vector2 YardMax = RoomKit.Centre(3540, 700, 0, 0);
-    private static readonly Vector2 CarStart = RoomKit.Centre(1450, 870, 0, 0);
+    private static readonly Vector2 CarStart = RoomKit.Centre(1450, 766, 0, 0);
 
-    /// <summary>The joystick's centre on the screen: left, under the star bar and above the swing seats and the toys on the ground.</summary>
-    private static readonly Vector2 StickAt = new(190, 260);
+    /// <summary>
+    /// The joystick sits in the top row of buttons, left of the achievement button in the top-right
+    /// corner: high over the swing seats and the toys on the ground, and off the room's left end where
+    /// the children's panel stands.
+    /// </summary>
+    private static readonly Vector2 StickFromTopRight = new(-196, -24);
+    private const float StickSize = 200;
 
     public static void Build(Scene scene)
     {
@@ -53,7 +62,7 @@ public static class GroundScene
         }
         room.StandItemsOnTheirFeet();
         room.Exits(manager);
-        room.Rewards(characters: false);
+        room.Rewards();
     }
 
     /// <summary>The frame, and a seat on each pair of hooks that swings from its top when pressed, creaking as it goes.</summary>
@@ -82,11 +91,13 @@ public static class GroundScene
     /// <summary>The joystick stays put on the screen while the room pans beneath it.</summary>
     private static chokJoyStick Joystick(RoomKit room)
     {
-        var ring = SceneKit.Image(room.Canvas, "Joystick", "joystick_ring");
+        var ring = SceneKit.Image(room.Canvas, "Joystick", "joystick_ring", size: new Vector2(StickSize, StickSize));
         var rt = ring.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 0.5f);
-        rt.AnchoredPosition = StickAt;
-        SceneKit.Image(rt, "Knob", "joystick_knob").RaycastTarget = false;
+        // Pivoted at its centre, which the stick's deflection is measured from.
+        rt.AnchorMin = rt.AnchorMax = new Vector2(1, 1);
+        rt.AnchoredPosition = StickFromTopRight - new Vector2(StickSize, StickSize) / 2;
+        var knob = SceneKit.Sprite("joystick_knob").PixelSize * (StickSize / SceneKit.Sprite("joystick_ring").PixelSize.X);
+        SceneKit.Image(rt, "Knob", "joystick_knob", size: knob).RaycastTarget = false;
         return ring.GameObject.AddComponent<chokJoyStick>();
     }
 

@@ -87,10 +87,13 @@ public static class LabScene
         return button.Bind(target, operation);
     }
 
-    /// <summary>The burner on the bench with its flickering flame and embers, and the extinguisher on the floor beside it.</summary>
+    /// <summary>
+    /// The burner on the bench with its flickering flame and embers, and the extinguisher on the floor beside it,
+    /// both clear of the room's left end, where the children's panel stands.
+    /// </summary>
     private static void Fire(Transform content, LabManager manager)
     {
-        var flame = Picture(content, "Fire", "lab_fire_a", 410, 228);
+        var flame = Picture(content, "Fire", "lab_fire_a", 474, 228);
         SceneKit.Animate(flame.GameObject, new AnimationClip("Flicker") { Loop = true }
             .AddSprite<Sprite>("", (0f, SceneKit.Sprite("lab_fire_a")), (0.15f, SceneKit.Sprite("lab_fire_b")), (0.3f, SceneKit.Sprite("lab_fire_a"))))
             .PlayAutomatically = true;
@@ -108,13 +111,13 @@ public static class LabScene
 
         // The knob pops whether it lights the fire or puts it out.
         var pop = SceneKit.Sound(null, "KnobSound", ShellSounds.ButtonPop);
-        var burner = Toy(content, "Burner", "lab_burner", At("lab_burner", 420, 460), pop, manager, "Fire");
+        var burner = Toy(content, "Burner", "lab_burner", At("lab_burner", 484, 460), pop, manager, "Fire");
         var crackle = burner.GameObject.AddComponent<AudioSource>();
         crackle.Clip = Sounds.Get(LabSounds.Fire);
         crackle.Loop = true;
         manager.firebtn = burner.GameObject;
 
-        var extinguisher = Toy(content, "Extinguisher", "lab_extinguisher", At("lab_extinguisher", 200, 580), pop, manager, "fireExtiction");
+        var extinguisher = Toy(content, "Extinguisher", "lab_extinguisher", At("lab_extinguisher", 290, 580), pop, manager, "fireExtiction");
         // From the nozzle, up and to the right across the flame.
         var spray = SceneKit.Particles(extinguisher.Transform, "Spray", new Vector2(40, 120), "soft");
         spray.Transform.LocalRotation = Mathf.Euler(0, 0, -35);
@@ -141,7 +144,7 @@ public static class LabScene
     private static void Microscope(RoomKit room, LabManager manager)
     {
         var zoom = SceneKit.Sound(null, "MicroscopeSound", LabSounds.Microscope);
-        Toy(room.Content, "Microscope", "lab_microscope", At("lab_microscope", 640, 390), zoom, manager, "MicroScope");
+        Toy(room.Content, "Microscope", "lab_microscope", At("lab_microscope", 686, 390), zoom, manager, "MicroScope");
 
         var view = SceneKit.Group(room.Canvas, "MicroscopeView");
         var backdrop = SceneKit.Block(view, "Backdrop", new Color(0.18f, 0.16f, 0.2f, 0.6f), Vector2.Zero, new Vector2(Screen.DesignWidth, Screen.DesignHeight));
@@ -346,7 +349,7 @@ public static class LabScene
             erasers.Add(mark.GameObject);
         }
         // On the ledge, just below the drawings' lower row, so the resting chalk writes nothing by itself.
-        var chalk = room.Item("chalk", "chalk", BoardLeft + 110, LedgeTop, tag: "chok");
+        var chalk = room.Item("chalk", "chalk", BoardLeft + 110, LedgeTop, tag: "chok").FingerSized();
         var controller = chalk.AddComponent<ChokController>();
         controller.Erasers = erasers.ToArray();
         controller.WritingColor = Palette.White;

@@ -5,8 +5,9 @@ namespace Schoolyard.Game;
 
 /// <summary>
 /// Furniture that parks what is dropped on it (<see cref="Room3SafeCol"/>), for the playground and the
-/// classroom: drawn from a picture, or an invisible top over furniture the background paints. A child
-/// put there sits down. Caught items stay in the room's item container, above the furniture.
+/// classroom: drawn from a picture, or an invisible top over furniture the background paints; and plain
+/// ledges that hold what lands on them. A child put there sits down. Caught items stay in the room's item
+/// container, above the furniture.
 /// </summary>
 internal static class RestingSurfaces
 {
@@ -30,6 +31,20 @@ internal static class RestingSurfaces
     {
         var box = SceneKit.Surface(room.Content, name, RoomKit.Centre(left, top, width, height), new Vector2(width, height));
         Catch(room, box.GameObject);
+        return top;
+    }
+
+    /// <summary>
+    /// An invisible ledge or sill over painted furniture, in the background's pixels: what lands on its top
+    /// stays as it is (no parking's shrink), and a child put there sits; what is let go under it falls on
+    /// (<see cref="LedgeCatch"/>). No toy may start inside it. Returns the height at which items stand.
+    /// </summary>
+    public static float Ledge(this RoomKit room, string name, float left, float top, float width, float height)
+    {
+        var box = SceneKit.Surface(room.Content, name, RoomKit.Centre(left, top, width, height), new Vector2(width, height));
+        box.GameObject.AddComponent<LedgeCatch>();
+        box.GameObject.AddComponent<characterCollider>();
+        room.Items.SetAsLastSibling();
         return top;
     }
 

@@ -6,10 +6,7 @@ namespace Schoolyard.Game;
 internal sealed partial class RoomKit
 {
     /// <summary>The room's stars, star bar, gift box, flying star, reward button and character panel.</summary>
-    /// <param name="characters">
-    /// False for a room whose own children are already in it (the playground), where the panel would sit
-    /// under the joystick at the room's left end.
-    /// </param>
+    /// <param name="characters">False for a scene without the children's panel.</param>
     public void Rewards(bool characters = true) => RewardKit.Add(Canvas, Content, Drag.ItemParent, characters);
 }
 
@@ -17,7 +14,8 @@ internal sealed partial class RoomKit
 /// The rewards every room shares. Fixed on the screen: the star bar, the reward-video button and the
 /// character button along the top-left edge, the gift box in the middle and the flying star's four
 /// paths. In the room: the two hidden stars, each on one of three anchors high on the walls, the flying
-/// star just in front of the background, and the children's panel at the room's left end.
+/// star just in front of the background, and the children's panel at the room's left end. The rooms keep
+/// that end clear of their own toys, so a press on a child reaches the child alone.
 /// </summary>
 internal static class RewardKit
 {
@@ -42,6 +40,7 @@ internal static class RewardKit
     /// <summary>The gift toys; each room's box holds three of them.</summary>
     private static readonly string[] Toys = { "gift_teddy", "gift_duck", "gift_car", "gift_rocket" };
 
+    private const string ChildPrefix = "Child_";
     private static readonly (string Name, string Look)[] Children = { ("Child_Mia", "kid_mia"), ("Child_Leo", "kid_leo"), ("Child_Zoe", "kid_zoe") };
 
     /// <summary>Star centres in the room picture (y down): first star's anchors, second star's anchors.</summary>
@@ -50,6 +49,8 @@ internal static class RewardKit
         ["library_bg"] = ([new(420, 270), new(800, 380), new(1200, 300)], [new(1700, 300), new(3300, 380), new(3640, 260)]),
         ["lockerroom_bg"] = ([new(330, 250), new(1000, 250), new(1700, 280)], [new(2150, 250), new(3050, 240), new(3620, 260)]),
         ["lockerroom2_bg"] = ([new(300, 260), new(1000, 250), new(2050, 260)], [new(2500, 250), new(3100, 260), new(3620, 280)]),
+        // Lower in the playground's sky, a finger's gap under the joystick that sits in the top row there.
+        ["ground_bg"] = ([new(700, 360), new(1150, 380), new(1650, 360)], [new(2350, 380), new(3000, 360), new(3600, 380)]),
     };
     private static readonly (Vector2[] First, Vector2[] Second) DefaultAnchors =
         ([new(500, 270), new(1250, 240), new(1800, 290)], [new(2300, 250), new(3000, 280), new(3560, 240)]);
@@ -298,8 +299,15 @@ internal static class RewardKit
     /// </summary>
     private static void CharacterPanel(RectTransform content, Vector2 picture, Transform layer, GameObject itemParent)
     {
-        var panel = SceneKit.Image(content, "CharacterList", "char_panel",
-            SceneKit.FromPicture(picture, PanelLeft + PanelSize.X / 2, PanelTop + PanelSize.Y / 2), PanelSize);
+        // A child already playing in the room (the playground's own) does not wait in the panel as well.
+        var waiting = Children.Where(c => itemParent.Transform.Find(c.Name[ChildPrefix.Length..]) is null).ToArray();
+        if (waiting.Length == 0)
+        {
+            return;
+        }
+        var size = new Vector2(PanelSize.X, PanelSize.Y - (Children.Length - waiting.Length) * ChildSpacing);
+        var panel = SceneKit.Image(content, "CharacterList", waiting.Length == Children.Length ? "char_panel" : "char_panel_one",
+            SceneKit.FromPicture(picture, PanelLeft + size.X / 2, PanelTop + size.Y / 2), size);
         // Just under the items, unless the room draws furniture over its items (a fridge door over its
         // shelves): the children never wait behind a door.
         if (itemParent.Transform.GetSiblingIndex() == content.ChildCount - 2)
@@ -313,7 +321,7 @@ internal static class RewardKit
         // Presses go through the panel to whatever lies behind it: only its children are picked up.
         go.Layer = IgnoreRaycastLayer;
         var box = go.AddComponent<BoxCollider2D>();
-        box.Size = PanelSize;
+        box.Size = size;
         box.IsTrigger = true;
         var body = go.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
@@ -324,9 +332,9 @@ internal static class RewardKit
             new AnimationClip(hearts.ShowClip).AddPosition("", (0f, hidden), (0.35f, shown)),
             new AnimationClip(hearts.HideClip).AddPosition("", (0f, shown), (0.35f, hidden)));
 
-        for (var i = 0; i < Children.Length; i++)
+        for (var i = 0; i < waiting.Length; i++)
         {
-            Character(go.Transform, Children[i].Name, Children[i].Look, new Vector2(0, ChildSpacing - ChildSpacing * i));
+            Character(go.Transform, waiting[i].Name, waiting[i].Look, new Vector2(0, ChildSpacing * ((waiting.Length - 1) / 2f - i)));
         }
 
         var toggle = SceneKit.Image(layer, "People", "people", size: TopButtonSize("people"));

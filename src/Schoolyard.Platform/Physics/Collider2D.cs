@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Category = nkast.Aether.Physics2D.Dynamics.Category;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Schoolyard.Platform;
@@ -19,6 +20,8 @@ public abstract class Collider2D : Behaviour
     private const float SameShapeTolerance = 1e-5f;
 
     private bool _isTrigger;
+    private bool _queryOnly;
+    private bool _builtQueryOnly;
     private Vector2 _offset;
 
     internal int Id;
@@ -45,6 +48,23 @@ public abstract class Collider2D : Behaviour
             if (_isTrigger != value)
             {
                 _isTrigger = value;
+                Queue();
+            }
+        }
+    }
+
+    /// <summary>
+    /// A query-only collider is found by rays and point queries but touches nothing (no collision, no
+    /// trigger contact) and weighs nothing: a body can be caught by a larger shape than it bumps with.
+    /// </summary>
+    public bool QueryOnly
+    {
+        get => _queryOnly;
+        set
+        {
+            if (_queryOnly != value)
+            {
+                _queryOnly = value;
                 Queue();
             }
         }
@@ -226,16 +246,27 @@ public abstract class Collider2D : Behaviour
         {
             RemoveFixture(world);
         }
-        else if (Fixture is null || !key.Same(_built, SameShapeTolerance))
+        else if (Fixture is null || !key.Same(_built, SameShapeTolerance) || _builtQueryOnly != _queryOnly)
         {
             RemoveFixture(world);
-            var fixture = target.CreateFixture(CreateShape(key));
+            var shape = CreateShape(key);
+            if (_queryOnly)
+            {
+                shape.Density = 0;
+            }
+            var fixture = target.CreateFixture(shape);
             fixture.Tag = this;
             fixture.Friction = 0.4f;
             fixture.Restitution = 0f;
             fixture.IsSensor = _isTrigger;
+            if (_queryOnly)
+            {
+                fixture.CollisionCategories = Category.None;
+                fixture.CollidesWith = Category.None;
+            }
             Fixture = fixture;
             _built = key;
+            _builtQueryOnly = _queryOnly;
             rb?.MassChanged();
         }
         if (Fixture is not null && Fixture.IsSensor != _isTrigger)

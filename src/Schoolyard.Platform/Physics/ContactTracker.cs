@@ -91,7 +91,7 @@ internal sealed class ContactTracker
             body.GetTransform(out AetherTransform xfA);
             foreach (var ca in rb.Colliders)
             {
-                if (ca.Fixture is not { } fa)
+                if (ca.Fixture is not { } fa || ca.QueryOnly)
                 {
                     continue;
                 }
@@ -101,7 +101,7 @@ internal sealed class ContactTracker
                 world.QueryAABB(_collectOverlap, ref box);
                 foreach (var fb in _overlaps)
                 {
-                    if (fb.Body == body || fb.Body.BodyType == AetherBodyType.Dynamic || !(fa.IsSensor || fb.IsSensor) || fb.Tag is not Collider2D cb)
+                    if (fb.Body == body || fb.Body.BodyType == AetherBodyType.Dynamic || !(fa.IsSensor || fb.IsSensor) || fb.Tag is not Collider2D { QueryOnly: false } cb)
                     {
                         continue;
                     }

@@ -88,4 +88,66 @@ public class ArtRoomSceneTests
         room.Engine.Input.SetPointer(new Vector2(s.X, s.Y), true);
         room.Host.Frames(1);
     }
+
+    /// <summary>Lets go of an item just above <paramref name="above"/> as the drag controller leaves it: solid, falling.</summary>
+    private static void Fall(RoomVisit room, GameObject item, Vector2 above)
+    {
+        item.Transform.Position = new Vector3(above, 0);
+        item.GetComponent<BoxCollider2D>()!.IsTrigger = false;
+        var body = item.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 1;
+        body.Velocity = Vector2.Zero;
+        room.Host.Seconds(1.5);
+    }
+
+    [Theory]
+    [InlineData("EaselLedge", "circle")]
+    [InlineData("WindowSill", "square")]
+    [InlineData("WindowSill", "Brush")]
+    public void A_toy_put_on_the_easel_ledge_or_the_window_sill_stays_there(string ledge, string toy)
+    {
+        var room = new RoomVisit(SceneNames.ArtRoom);
+        // The toy, not the shape board's slot of the same name.
+        var item = room.Items.First(i => i.Name == toy);
+        var top = RoomVisit.BoundsOf(room.Named(ledge));
+        // Over the ledge's left end, where no toy stands.
+        Fall(room, item, new Vector2(top.Min.X + 0.9f, top.Max.Y + RoomVisit.BoundsOf(item).Size.Y / 2 + 0.5f));
+
+        Assert.Same(room.Named(ledge), room.SurfaceUnder(item));
+        var rest = item.Transform.Position;
+        room.Host.Seconds(1);
+        Assert.True(Vector3.Distance(rest, item.Transform.Position) < 0.01f, "it lies still on the ledge");
+        Assert.Equal(room.ErrorsBefore, room.Host.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("EaselLedge", "circle")]
+    [InlineData("WindowSill", "square")]
+    public void A_toy_let_go_a_little_under_a_ledge_falls_on_to_the_floor(string ledge, string toy)
+    {
+        var room = new RoomVisit(SceneNames.ArtRoom);
+        var item = room.Items.First(i => i.Name == toy);
+        var under = RoomVisit.BoundsOf(room.Named(ledge));
+        // Its top caught in the ledge, as a finger letting go a little low leaves it.
+        Fall(room, item, new Vector2(under.Min.X + 0.9f, under.Min.Y - RoomVisit.BoundsOf(item).Size.Y / 2 + 0.1f));
+        Assert.Same(room.Named("Floor"), room.SurfaceUnder(item));
+    }
+
+    [Fact]
+    public void The_brush_stands_on_the_easel_ledge_untouched_until_a_child_paints_with_it()
+    {
+        var room = new RoomVisit(SceneNames.ArtRoom);
+        room.Host.Seconds(2);
+        var brush = room.Named("Brush");
+        Assert.Same(room.Named("EaselLedge"), room.SurfaceUnder(brush));
+        Assert.Equal(0f, Stored(room, Art.PaintingKey));
+        Assert.All(room.Engine.FindObjectsOfType<Art>(), piece => Assert.EndsWith("blank", piece.GetComponent<Image>()!.Sprite!.Name));
+
+        // Carried off its ledge by a finger and let go over the paint table, it stands on the table.
+        var from = RoomVisit.BoundsOf(brush).Center;
+        var table = RoomVisit.BoundsOf(room.Named("PaintTable"));
+        room.Carry(new Vector2(from.X, from.Y), new Vector2(table.Max.X - 0.8f, table.Max.Y + 2f));
+        room.Host.Seconds(2);
+        Assert.Same(room.Named("PaintTable"), room.SurfaceUnder(brush));
+    }
 }

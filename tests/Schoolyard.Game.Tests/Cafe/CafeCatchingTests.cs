@@ -53,7 +53,7 @@ public class CafeCatchingTests
         cafe.Click("FridgeDoor");
 
         // Beside the milk that the fridge holds from the start.
-        Fall(cafe, item, CafeVisit.Centre(shelf) + new Vector2(0.9f, 0.65f));
+        Fall(cafe, item, CafeVisit.Centre(shelf) + new Vector2(0.6f, 0.65f));
         var onShelf = item.Transform.Position;
         Assert.InRange(RoomVisit.BoundsOf(item).Min.Y - RoomVisit.BoundsOf(shelf).Max.Y, -0.05f, 0.05f);
 

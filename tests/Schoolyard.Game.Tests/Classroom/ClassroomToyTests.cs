@@ -184,7 +184,7 @@ public class ClassroomToyTests
         var room = new RoomVisit(SceneNames.ClassRoom);
         var ledge = room.Named("BoardLedge");
         var item = room.Named(name);
-        // Scrolled so that the toy and the ledge's middle, between the chalk painted at its ends, are both on screen.
+        // Scrolled so that the toy and the ledge's middle are both on screen.
         room.CentreOn((RoomVisit.BoundsOf(item).Center.X + RoomVisit.BoundsOf(ledge).Center.X) / 2);
         var top = RoomVisit.BoundsOf(ledge);
         var x = top.Center.X;

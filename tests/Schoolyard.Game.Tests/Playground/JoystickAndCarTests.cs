@@ -6,8 +6,6 @@ namespace Schoolyard.Game.Tests.Playground;
 
 public class JoystickAndCarTests
 {
-    private const float Ring = 260;
-    private static readonly float Reach = Ring / 2.1f;
 
     private sealed class Yard
     {
@@ -15,6 +13,8 @@ public class JoystickAndCarTests
         public chokJoyStick Stick => Room.Engine.FindObjectOfType<chokJoyStick>()!;
         public ToyCar Car => Room.Engine.FindObjectOfType<ToyCar>()!;
         public RectTransform Knob => Stick.jsImg.RectTransform;
+        /// <summary>How far the knob goes at full deflection: a little inside the ring's edge.</summary>
+        public float Reach => Stick.bgImg.RectTransform.Size.X / 2.1f;
 
         private Vector2 Centre
         {
@@ -47,12 +47,12 @@ public class JoystickAndCarTests
 
     public static TheoryData<float, float, float, float> Deflections => new()
     {
-        // finger offset from the ring's centre (design pixels, y up), expected direction x and z
+        // finger offset from the ring's centre (in ring radii, y up), expected direction x and z
         { 0, 0, 0, 0 },
-        { 65, 0, 0.5f, 0 },
-        { 0, -65, 0, -0.5f },
-        { 400, 400, 0.7071f, 0.7071f },
-        { -1000, 0, -1, 0 },
+        { 0.5f, 0, 0.5f, 0 },
+        { 0, -0.5f, 0, -0.5f },
+        { 3, 3, 0.7071f, 0.7071f },
+        { -8, 0, -1, 0 },
     };
 
     [Theory]
@@ -60,15 +60,16 @@ public class JoystickAndCarTests
     public void The_knob_follows_the_finger_within_the_ring_and_springs_back(float dx, float dy, float x, float z)
     {
         var yard = new Yard();
-        yard.Push(dx, dy);
+        var radius = yard.Stick.bgImg.RectTransform.Size.X / 2;
+        yard.Push(dx * radius, dy * radius);
         var d = yard.Stick.InputDirection;
         Assert.Equal(x, d.X, 0.01f);
         Assert.Equal(0, d.Y);
         Assert.Equal(z, d.Z, 0.01f);
         Assert.True(d.Length() <= 1.0001f);
         var knob = yard.Knob.AnchoredPosition;
-        Assert.Equal(x * Reach, knob.X, 0.5f);
-        Assert.Equal(z * Reach, knob.Y, 0.5f);
+        Assert.Equal(x * yard.Reach, knob.X, 0.5f);
+        Assert.Equal(z * yard.Reach, knob.Y, 0.5f);
 
         yard.Release();
         Assert.Equal(Vector3.Zero, yard.Stick.InputDirection);
@@ -105,5 +106,25 @@ public class JoystickAndCarTests
         Assert.Equal(parked, rt.AnchoredPosition);
         Assert.False(car.Motor.IsPlaying, "let go, the motor stops");
         Assert.Equal(yard.Room.ErrorsBefore, yard.Room.Host.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(-1, -1)]
+    [InlineData(1, -1)]
+    [InlineData(-1, 1)]
+    public void Wherever_the_car_is_driven_it_keeps_a_finger_s_gap_from_the_buttons_and_the_children(float dx, float dy)
+    {
+        var yard = new Yard();
+        var radius = yard.Stick.bgImg.RectTransform.Size.X / 2;
+        yard.Push(dx * radius, dy * radius);
+        yard.Room.Host.Seconds(8);
+        yard.Release();
+
+        // Toys lying on the grass are driven over as a car would; the buttons fixed on the screen and the
+        // children waiting in their panel are kept apart from it.
+        string[] apart = { "buttons/", "Canvas/", "Rewards/", "CharacterList/" };
+        var breaches = Robustness.PressMap.Map(yard.Room.Host, SceneNames.Ground)
+            .Where(b => b.Key.Contains("CarBody", StringComparison.Ordinal) && apart.Any(a => b.Key.Contains(a, StringComparison.Ordinal)));
+        Assert.Empty(breaches.Select(b => b.ToString()));
     }
 }

@@ -34,6 +34,29 @@ public class CharacterTests
         Assert.Equal(room.ErrorsBefore, room.Host.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(SceneNames.BathRoom, "Child_Mia Child_Leo Child_Zoe")]
+    [InlineData(SceneNames.Cafe, "Child_Mia Child_Leo Child_Zoe")]
+    [InlineData(SceneNames.Lab, "Child_Mia Child_Leo Child_Zoe")]
+    [InlineData(SceneNames.Ground, "Child_Zoe")]
+    public void The_panel_holds_the_children_not_already_playing_in_the_room_and_each_can_be_carried_out(string scene, string waiting)
+    {
+        var room = new RoomVisit(scene);
+        room.Host.Seconds(0.5);
+        var panel = room.Engine.FindObjectOfType<hearts>()!.CharacterList.Transform;
+        Assert.Equal(waiting, string.Join(" ", panel.Children.Select(c => c.GameObject.Name)));
+
+        // The last child sits lowest in the panel, nearest the floor.
+        var kid = panel.Children.Last().GameObject;
+        Assert.True(RoomVisit.BoundsOf(kid).Max.Y <= RoomVisit.BoundsOf(panel.GameObject).Max.Y + 0.01f, "the child stands inside its panel");
+        var from = RoomVisit.BoundsOf(kid).Center;
+        room.Carry(new Vector2(from.X, from.Y), new Vector2(from.X + 3, from.Y));
+        room.Host.Seconds(2);
+        Assert.Null(kid.GetComponent<characterbg_script>());
+        Assert.NotSame(panel, kid.Transform.Parent);
+        Assert.Equal(room.ErrorsBefore, room.Host.Log.ErrorCount);
+    }
+
     /// <summary>A place on the surface with nothing standing on it or hanging over it, for a child to land on.</summary>
     private static float ClearSpot(RoomVisit room, GameObject surface)
     {

@@ -50,7 +50,8 @@ internal sealed class RoomVisit
     public GameObject[] Items => Drag.ItemParent.Transform.Children.Select(c => c.GameObject).ToArray();
 
     public GameObject[] Surfaces => Engine.FindObjectsOfType<Collision>().Select(c => c.GameObject)
-        .Concat(Engine.FindObjectsOfType<Room3SafeCol>().Select(c => c.GameObject)).ToArray();
+        .Concat(Engine.FindObjectsOfType<Room3SafeCol>().Select(c => c.GameObject))
+        .Concat(Engine.FindObjectsOfType<LedgeCatch>().Select(c => c.GameObject)).ToArray();
 
     public GameObject Named(string name) => Engine.AllObjects().FirstOrDefault(g => g.Name == name)
         ?? throw new InvalidOperationException($"no object named {name} in {Scene}");
