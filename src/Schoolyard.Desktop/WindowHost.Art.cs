@@ -424,6 +424,8 @@ public sealed partial class WindowHost
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The rasteriser's caches (glyphs, paths) are only warm for pictures already made.
+        SkiaSharp.SKGraphics.PurgeAllCaches();
         TrimNativeHeap();
     }
 
@@ -454,6 +456,7 @@ public sealed partial class WindowHost
     private static extern int MallOpt(int option, int value);
 
     private const int MallocMmapThreshold = -3;
+    private const int MallocArenaMax = -8;
 
     /// <summary>
     /// Large native blocks (textures in the software GL driver, decoded and rasterised pictures) each in
@@ -470,6 +473,9 @@ public sealed partial class WindowHost
         try
         {
             _ = MallOpt(MallocMmapThreshold, 128 * 1024);
+            // A few arenas shared by the worker threads rather than one each, every one holding on to
+            // its own scraps of the pictures it decoded.
+            _ = MallOpt(MallocArenaMax, 4);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
