@@ -13,14 +13,15 @@ public static class Benchmarks
         new("frame", "cost of a frame by phase for a synthetic scene [--objects N] [--frames N] [--warmup N]", FrameBench.Run),
         new("scenes", "steady frame ms and bytes allocated per frame of every scene of the build list, headless [--frames N] [--warmup N] [--types: which types a scene allocates]", ScenesBench.Run),
         new("mix", "cost of mixing 64 voices for 10 s of sound, and bytes allocated per mix call [--sources N] [--seconds N]", MixBench.Run),
-        new("window-startup", "ms to the window's first and first interactive frame, as ratios to a bare window [--rounds N] (needs a display)", WindowStartupBench.Run),
+        new("window-startup", "ms to the window's first and first interactive frame of the shipped and the JIT build, as ratios to a bare window [--rounds N] [--shipped DIR] (needs a display)", WindowStartupBench.Run),
         new("window-scenes", "bytes allocated per window frame in every scene of the build list [--settle N] [--frames N] (needs a display)", WindowScenesBench.Run),
+        new("window-first-visits", "the longest frame of the first visit to each scene of the build list, in the window [--frames N] [--settle N] (needs a display)", WindowFirstVisitsBench.Run),
         new("window-memory", "peak and steady RSS after a tour of every scene and after four full-screen round trips (needs a display)", WindowMemoryBench.Run),
         new("window-draw", "median ms to draw a frame of sprites at 1280x720 [--sprites N] [--frames N] [--warmup N] (needs a display)", WindowDrawBench.Run),
         new("window-fullscreen", "memory over full-screen round trips: levels off after the art is remade once [--trips N] [--settle-ms MS] (needs a display)", WindowFullscreenBench.Run),
         new("durability", "SIGKILLs a process writing settings N times and checks no acknowledged write is lost or the file damaged [--kills N] [--seed S]", DurabilityBench.Run),
         new("durability-child", "the writer that durability kills: FOLDER BASE", DurabilityBench.Child),
-        new("window-child", "one start that window-startup times: bare|game [--data-dir DIR]", WindowStartupBench.Child),
+        new("window-child", "one window start in this process: bare|game|stay [--data-dir DIR] (stay: open until closed, for window-fullscreen)", WindowStartupBench.Child),
     ];
 
     public static int Dispatch(string[] args)

@@ -17,7 +17,9 @@ public static class ScenesBench
     public static int Run(string[] args)
     {
         var frames = Benchmarks.IntOption(args, "--frames", 600);
-        var warmup = Benchmarks.IntOption(args, "--warmup", 600);
+        // Twenty seconds: the rooms' longest cycle (the flying star's, 17 s) has run once, so what is
+        // made once on first use (a lambda's cached delegate, a list grown) is behind the timed frames.
+        var warmup = Benchmarks.IntOption(args, "--warmup", 1200);
         var game = Schoolyard.Game.GameCatalog.Default;
 
         Console.WriteLine($"scenes: the steady frame of each scene of the build list, headless; {frames} frames after {warmup} of warm-up");

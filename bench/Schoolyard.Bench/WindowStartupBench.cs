@@ -6,13 +6,28 @@ namespace Schoolyard.Bench;
 
 /// <summary>
 /// Time from process start to the first drawn frame and to the first interactive frame of the game's
-/// window, against a bare raylib window that only clears itself, started the same way in the same run.
-/// Each start is a fresh process of this executable (<c>window-child bare|game</c>), timed from just
-/// before the process is created to the marker line it prints. Needs a display (run under xvfb-run).
+/// window, against a bare raylib window that only clears itself, each started from the same build the
+/// same way (<c>Schoolyard.Desktop --time-start bare|game</c>) and timed from just before the process
+/// is created to the marker line it prints. Two builds are timed, start by start in turn: the shipped
+/// one (the README's <c>dotnet publish</c>, made into artifacts/shipped unless <c>--shipped DIR</c>
+/// names one) and the JIT build that <c>dotnet run -c Release</c> starts. Needs a display.
 /// </summary>
 public static class WindowStartupBench
 {
     public const double TargetFirstFrameRatio = 1.5;
+    public const double TargetShippedRatio = 1.3;
+    public const double TargetJitRatio = 1.8;
+
+    /// <summary>The README's publish command, after <c>dotnet publish src/Schoolyard.Desktop</c>.</summary>
+    public static readonly string[] PublishArguments =
+        ["-c", "Release", "-r", "linux-x64", "--self-contained", "true", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true"];
+
+    private sealed record Build(string Name, string Executable, double Target)
+    {
+        public readonly List<double> BareFirst = [];
+        public readonly List<double> GameFirst = [];
+        public readonly List<double> GameInteractive = [];
+    }
 
     public static int Run(string[] args)
     {
@@ -22,36 +37,97 @@ public static class WindowStartupBench
             Console.Error.WriteLine("window-startup needs a display: run it under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
             return 2;
         }
+        var root = RepositoryRoot();
+        var shippedAt = Array.IndexOf(args, "--shipped");
+        var shipped = shippedAt >= 0 && shippedAt + 1 < args.Length ? Path.GetFullPath(args[shippedAt + 1]) : Publish(root);
+        if (shipped is null)
+        {
+            return 1;
+        }
+        var builds = new List<Build>
+        {
+            new("shipped", Path.Combine(shipped, "Schoolyard.Desktop"), TargetShippedRatio),
+            new("jit", Path.Combine(root, "src", "Schoolyard.Desktop", "bin", "Release", "net10.0", "Schoolyard.Desktop"), TargetJitRatio),
+        };
+        foreach (var b in builds.Where(b => !File.Exists(b.Executable)))
+        {
+            Console.Error.WriteLine($"window-startup: no {b.Name} build at {b.Executable} (build it first)");
+            return 1;
+        }
         var data = Path.Combine(Path.GetTempPath(), "schoolyard-startup-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(data);
         try
         {
             // One start of each fills the art cache and the disk cache, as a player's second start finds them.
-            Start("bare", data);
-            Start("game", data);
-            var bare = new List<(double First, double Interactive)>();
-            var game = new List<(double First, double Interactive)>();
+            foreach (var b in builds)
+            {
+                Start(b.Executable, "bare", data);
+                Start(b.Executable, "game", data);
+            }
             for (var i = 0; i < rounds; i++)
             {
-                bare.Add(Start("bare", data));
-                game.Add(Start("game", data));
+                foreach (var b in builds)
+                {
+                    b.BareFirst.Add(Start(b.Executable, "bare", data).First);
+                    var (first, interactive) = Start(b.Executable, "game", data);
+                    b.GameFirst.Add(first);
+                    b.GameInteractive.Add(interactive);
+                }
             }
-            var bareFirst = Median(bare.Select(b => b.First));
-            var gameFirst = Median(game.Select(g => g.First));
-            var gameInteractive = Median(game.Select(g => g.Interactive));
-            var firstRatio = gameFirst / bareFirst;
-            var interactiveRatio = gameInteractive / bareFirst;
-            Console.WriteLine(FormattableString.Invariant($"window start-up, median of {rounds} starts (ms from process start):"));
-            Console.WriteLine(FormattableString.Invariant($"  bare window    first frame {bareFirst,7:0.0}"));
-            Console.WriteLine(FormattableString.Invariant($"  game window    first frame {gameFirst,7:0.0}   interactive {gameInteractive,7:0.0}"));
-            Console.WriteLine(FormattableString.Invariant($"  first frame ratio {firstRatio:0.00} (target <= {TargetFirstFrameRatio:0.0}): {(firstRatio <= TargetFirstFrameRatio ? "PASS" : "MISS")}"));
-            Console.WriteLine(FormattableString.Invariant($"  interactive ratio {interactiveRatio:0.00} (to the bare window's first frame)"));
+            Console.WriteLine(FormattableString.Invariant($"window start-up, median of {rounds} starts (ms from process start), each build against a bare window from the same build:"));
+            foreach (var b in builds)
+            {
+                var bareFirst = Median(b.BareFirst);
+                var gameFirst = Median(b.GameFirst);
+                var gameInteractive = Median(b.GameInteractive);
+                var firstRatio = gameFirst / bareFirst;
+                var interactiveRatio = gameInteractive / bareFirst;
+                Console.WriteLine(FormattableString.Invariant($"  {b.Name,-8} bare first frame {bareFirst,7:0.0}   game first frame {gameFirst,7:0.0}   interactive {gameInteractive,7:0.0}"));
+                Console.WriteLine(FormattableString.Invariant($"  {b.Name,-8} first frame ratio {firstRatio:0.00} (target <= {TargetFirstFrameRatio:0.0}): {Verdict(firstRatio <= TargetFirstFrameRatio)}"));
+                Console.WriteLine(FormattableString.Invariant($"  {b.Name,-8} interactive ratio {interactiveRatio:0.00} (target <= {b.Target:0.0}): {Verdict(interactiveRatio <= b.Target)}"));
+            }
             return 0;
         }
         finally
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static string Verdict(bool met) => met ? "PASS" : "MISS";
+
+    /// <summary>Publishes the shipped build into artifacts/shipped; null (and why, printed) when that fails.</summary>
+    private static string? Publish(string root)
+    {
+        var output = Path.Combine(root, "artifacts", "shipped");
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, WorkingDirectory = root };
+        foreach (var a in new[] { "publish", Path.Combine("src", "Schoolyard.Desktop") }.Concat(PublishArguments).Concat(["-o", output]))
+        {
+            info.ArgumentList.Add(a);
+        }
+        Console.WriteLine($"window-startup: publishing the shipped build into {output}");
+        using var process = Process.Start(info)!;
+        var log = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            Console.Error.WriteLine(log);
+            Console.Error.WriteLine($"window-startup: dotnet publish failed ({process.ExitCode})");
+            return null;
+        }
+        return output;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Schoolyard.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("window-startup runs from the repository's bench build (no Schoolyard.sln above it)");
     }
 
     /// <summary>The child side: opens the window, prints its markers and closes once interactive.</summary>
@@ -71,15 +147,10 @@ public static class WindowStartupBench
         return mode == "bare" ? BareWindow.Run(options) : WindowHost.Run(options);
     }
 
-    private static (double First, double Interactive) Start(string mode, string data)
+    private static (double First, double Interactive) Start(string executable, string mode, string data)
     {
-        var self = Environment.ProcessPath!;
-        var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-        {
-            info.ArgumentList.Add(typeof(WindowStartupBench).Assembly.Location);
-        }
-        foreach (var a in new[] { "window-child", mode, "--data-dir", data })
+        var info = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--time-start", mode, "--data-dir", data })
         {
             info.ArgumentList.Add(a);
         }
@@ -103,7 +174,7 @@ public static class WindowStartupBench
         process.WaitForExit();
         if (double.IsNaN(first) || double.IsNaN(interactive))
         {
-            throw new InvalidOperationException($"the {mode} window exited ({process.ExitCode}) without reporting its frames");
+            throw new InvalidOperationException($"{executable} --time-start {mode} exited ({process.ExitCode}) without reporting its frames");
         }
         return (first, interactive);
     }

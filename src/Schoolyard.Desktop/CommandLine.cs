@@ -21,6 +21,8 @@ public sealed class CommandLineOptions
     public long? MonkeyEvents { get; set; }
     public int? MonkeySeed { get; set; }
     public int? MonkeyThrottleMs { get; set; }
+    /// <summary>Open the game's window (game) or a bare one (bare), print start-up markers and close once interactive.</summary>
+    public string? TimeStart { get; set; }
     public bool Help { get; set; }
 }
 
@@ -49,6 +51,7 @@ public static class CommandLine
         new("--monkey", "EVENTS", "let a monkey loose: EVENTS random taps, holds, drags, fingers, back keys and scene changes", (o, v) => o.MonkeyEvents = Whole("--monkey", v, 1, long.MaxValue)),
         new("--seed", "S", "with --monkey: the seed of its random choices (default: a new one each run, printed)", (o, v) => o.MonkeySeed = (int)Whole("--seed", v, 0, int.MaxValue)),
         new("--throttle", "MS", "with --monkey: milliseconds to wait between frames, to watch it", (o, v) => o.MonkeyThrottleMs = (int)Whole("--throttle", v, 0, 60_000)),
+        new("--time-start", "WINDOW", "for start-up timing: open the game's window or a bare one, print \"startup: first-frame\" and \"startup: interactive\" as they are drawn, then close", (o, v) => o.TimeStart = v, ["game", "bare"]),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -104,6 +107,10 @@ public static class CommandLine
         if (options.MonkeyEvents is not null && options.Scenario is not null)
         {
             throw new CommandLineException("--monkey and --scenario cannot run together");
+        }
+        if (options.TimeStart is not null && (options.Headless || options.Scenario is not null || options.MonkeyEvents is not null || options.DevScene is not null))
+        {
+            throw new CommandLineException("--time-start opens the window on its own, without --headless, --scenario, --monkey or --dev-scene");
         }
         return options;
     }

@@ -33,7 +33,8 @@ public sealed class FreedesktopNotifier : IEngineAttached, IDisposable
         _busAddress = busAddress;
         if (poll)
         {
-            _timer = new Timer(_ => _engine?.Post(CheckDue), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+            Action check = CheckDue;
+            _timer = new Timer(_ => _engine?.Post(check), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
         }
     }
 
@@ -54,12 +55,17 @@ public sealed class FreedesktopNotifier : IEngineAttached, IDisposable
             return;
         }
         var due = _device.TakeDue();
-        if (due.Count == 0)
+        if (due.Count > 0)
         {
-            return;
+            _sending = Send(due);
         }
+    }
+
+    // Apart from the check, which runs once a second: the lambda's captures would be made on every call.
+    private Task Send(IReadOnlyList<ScheduledNotification> due)
+    {
         var engine = _engine;
-        _sending = Task.Run(async () =>
+        return Task.Run(async () =>
         {
             var (shown, error) = await SendAsync(due);
             engine?.Post(() => Report(engine, due, shown, error));

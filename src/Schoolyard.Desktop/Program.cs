@@ -77,5 +77,6 @@ public static class Program
             : HeadlessRun.Run(game, services, log, options.Seconds, Console.Out);
     }
 
-    private static int RunWindow(CommandLineOptions options) => WindowHost.Run(options);
+    private static int RunWindow(CommandLineOptions options) =>
+        options.TimeStart == "bare" ? BareWindow.Run(WindowOptions.From(options)) : WindowHost.Run(options);
 }

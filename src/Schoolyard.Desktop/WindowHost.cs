@@ -483,6 +483,9 @@ public sealed partial class WindowHost : IDisposable
         if (!_interactiveReported)
         {
             _interactiveReported = true;
+            // The scenes still to come compile their code on a worker rather than as a pause on the
+            // first visit; begun only now, it would otherwise slow the first interactive frame's own.
+            _ = Task.Run(() => CodeWarmup.Run([typeof(Engine).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(GameCatalog).Assembly, typeof(WindowHost).Assembly]));
             if (_options.ReportStartup)
             {
                 Report("interactive");

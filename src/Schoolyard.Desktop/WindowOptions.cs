@@ -62,5 +62,7 @@ public sealed class WindowOptions
         Ads = o.Ads,
         Monkey = CommandLine.MonkeyOptionsFrom(o),
         Game = GameCatalog.Default,
+        ReportStartup = o.TimeStart is not null,
+        CloseWhenInteractive = o.TimeStart is not null,
     };
 }

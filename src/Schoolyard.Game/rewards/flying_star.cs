@@ -14,6 +14,11 @@ public class flying_star : Behaviour
     public const int PathCount = 4;
     public const string PathPrefix = "star_path";
 
+    private static readonly WaitForSeconds Before = new(WaitBefore);
+    private static readonly WaitForSeconds After = new(WaitAfter);
+    private static readonly string[] PathNames = Enumerable.Range(1, PathCount)
+        .Select(i => PathPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
     private Coroutine? _flight;
 
     protected override void Start() => StartFlight();
@@ -42,12 +47,12 @@ public class flying_star : Behaviour
         var particles = GetComponent<ParticleSystem>();
         while (true)
         {
-            yield return new WaitForSeconds(WaitBefore);
+            yield return Before;
             particles?.Play();
-            var path = PathPrefix + Rng.Range(1, PathCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var path = PathNames[Rng.Range(1, PathCount + 1) - 1];
             Tween.MoveAlongPath(GameObject, path, FlightTime).SetEase(Ease.Linear);
             Tween.Resume(GameObject);
-            yield return new WaitForSeconds(WaitAfter);
+            yield return After;
             particles?.Stop();
         }
     }

@@ -32,50 +32,20 @@ public static class GrownUpsSettings
 }
 
 /// <summary>
-/// Applies the corner's music and sound switches to every audio source: the background music follows
-/// the music switch, everything else the sound switch. Rides on the surviving music object.
+/// Applies the corner's music and sound switches to the engine's sound: the background music's bus
+/// follows the music switch, the effects' bus (everything else) the sound switch, so sources made
+/// later are heard or not without being looked for. Rides on the surviving music object.
 /// </summary>
 public sealed class SoundSwitches : Behaviour
 {
-    // Sources cloned during play pick the switches up within this many frames.
-    private const int SweepFrames = 20;
-    // Kept between sweeps, so a sweep allocates nothing.
-    private readonly List<AudioSource> _sources = new();
-    private int _frames;
-
-    protected override void Awake() => Engine.Scenes.Loaded += OnLoaded;
-
-    protected override void OnDestroy() => Engine.Scenes.Loaded -= OnLoaded;
-
     protected override void Start() => Apply();
 
-    protected override void LateUpdate()
-    {
-        if (++_frames >= SweepFrames)
-        {
-            Apply();
-        }
-    }
-
-    private void OnLoaded(Scene scene) => Apply();
-
-    /// <summary>Mutes or unmutes every source as the stored switches say.</summary>
+    /// <summary>Sets the buses' volumes as the stored switches say.</summary>
     public void Apply()
     {
-        _frames = 0;
         var stored = Engine.Services.Settings;
-        var music = GrownUpsSettings.MusicOn(stored);
-        var sound = GrownUpsSettings.SoundOn(stored);
-        var musicSource = BgSoundController.instance is { IsAlive: true } bg ? bg.GetComponent<AudioSource>() : null;
-        Engine.FindObjectsOfType(_sources, includeInactive: true);
-        foreach (var source in _sources)
-        {
-            var mute = source == musicSource ? !music : !sound;
-            if (source.Mute != mute)
-            {
-                source.Mute = mute;
-            }
-        }
+        Engine.Audio.SetBusVolume(AudioBus.Music, GrownUpsSettings.MusicOn(stored) ? 1 : 0);
+        Engine.Audio.SetBusVolume(AudioBus.Effects, GrownUpsSettings.SoundOn(stored) ? 1 : 0);
     }
 
     /// <summary>The switches of the running engine, if the music object carries them.</summary>

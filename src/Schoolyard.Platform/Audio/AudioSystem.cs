@@ -14,6 +14,7 @@ public sealed class AudioSystem
     private readonly Stack<Voice> _pool = new();
     private IAudioBackend _backend = NullAudioBackend.Instance;
     private float _masterVolume = 1f;
+    private readonly float[] _busVolumes = [1f, 1f];
     private int _maxCopies = 3;
     private int _nextVoice = 1;
     private int _lastUpdatedFrame = -1;
@@ -43,6 +44,29 @@ public sealed class AudioSystem
             {
                 _masterVolume = v;
                 _backend.SetMasterVolume(v);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A bus's volume, 0..1 (values outside are clamped), on top of each source's own: the grown-ups'
+    /// music and sound switches. The sounds on the bus follow it, those playing and those started later.
+    /// </summary>
+    public float GetBusVolume(AudioBus bus) => _busVolumes[(int)bus];
+
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        var v = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        if (v == _busVolumes[(int)bus])
+        {
+            return;
+        }
+        _busVolumes[(int)bus] = v;
+        foreach (var voice in _voices)
+        {
+            if (voice.Active && voice.Source!.Bus == bus)
+            {
+                _backend.SetVolume(voice.Id, VolumeOf(voice));
             }
         }
     }
@@ -193,7 +217,7 @@ public sealed class AudioSystem
         }
     }
 
-    private static float VolumeOf(Voice v) => v.Source!.Mute ? 0f : v.Source.Volume * v.Scale;
+    private float VolumeOf(Voice v) => v.Source!.Mute ? 0f : v.Source.Volume * v.Scale * _busVolumes[(int)v.Source.Bus];
 
     internal void Update()
     {

@@ -164,19 +164,51 @@ public sealed partial class Engine
 
     private readonly Dictionary<string, GameObject[]> _lastTagged = new(StringComparer.Ordinal);
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component =>
+        FindComponent<T, bool>(includeInactive, includeInactive, static (c, includeInactive) => includeInactive || c is not Behaviour { Enabled: false });
+
+    /// <summary>
+    /// The first live component of a type that matches, in hierarchy order. Rooms look things up
+    /// this way when a popup opens or a path tween begins, so the walk goes straight down the tree
+    /// and allocates nothing; nothing outside runs while it walks.
+    /// </summary>
+    internal T? FindComponent<T, TState>(bool includeInactive, TState state, Func<T, TState, bool> match) where T : Component
     {
-        foreach (var go in AllObjects(includeInactive))
+        foreach (var scene in LoadedScenesArray())
         {
-            foreach (var c in go.ComponentList)
+            foreach (var root in scene.RootList)
             {
-                if (c is T t && c.IsAlive && (includeInactive || c is not Behaviour { Enabled: false }))
+                if (Search(root, includeInactive, state, match) is { } found)
                 {
-                    return t;
+                    return found;
                 }
             }
         }
         return null;
+
+        static T? Search(Transform t, bool includeInactive, TState state, Func<T, TState, bool> match)
+        {
+            var go = t.GameObject;
+            if (!includeInactive && !go.ActiveInHierarchy)
+            {
+                return null;
+            }
+            foreach (var c in go.ComponentList)
+            {
+                if (c is T found && c.IsAlive && match(found, state))
+                {
+                    return found;
+                }
+            }
+            foreach (var child in t.ChildList)
+            {
+                if (Search(child, includeInactive, state, match) is { } below)
+                {
+                    return below;
+                }
+            }
+            return null;
+        }
     }
 
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component

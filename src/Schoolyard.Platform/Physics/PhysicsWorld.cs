@@ -61,6 +61,7 @@ public sealed class PhysicsWorld
             return true;
         };
         _collectRayHit = OnRayHit;
+        _contacts.Attach(Aether);
     }
 
     /// <summary>World units per second squared; each body scales it by its gravity scale.</summary>
@@ -139,6 +140,7 @@ public sealed class PhysicsWorld
         {
             LiveBodies[i].ApplyGravity(gravityStep);
         }
+        _contacts.BeforeStep(Aether);
         Aether.Step(dt);
         WritingBack = true;
         try

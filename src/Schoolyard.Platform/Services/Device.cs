@@ -316,12 +316,23 @@ public sealed class DesktopDevice : IDevice, IEngineAttached, ILinkHosts
     public IReadOnlyList<ScheduledNotification> TakeDue()
     {
         var now = _utcNow();
-        var due = _notifications.Where(n => n.Due <= now).OrderBy(n => n.Due).ToList();
-        if (due.Count > 0)
+        // Asked once a second while the game runs: most of the time nothing is due, and that answer
+        // is free (the lambdas below would make their captures on every call, so they live apart).
+        foreach (var n in _notifications)
         {
-            _notifications.RemoveAll(n => n.Due <= now);
-            SaveNotifications();
+            if (n.Due <= now)
+            {
+                return TakeDueAt(now);
+            }
         }
+        return [];
+    }
+
+    private List<ScheduledNotification> TakeDueAt(DateTimeOffset now)
+    {
+        var due = _notifications.Where(n => n.Due <= now).OrderBy(n => n.Due).ToList();
+        _notifications.RemoveAll(n => n.Due <= now);
+        SaveNotifications();
         return due;
     }
 

@@ -34,8 +34,16 @@ public static class Tween
     public static Tweener MoveFromLocal(GameObject go, AxisTarget position, float time) => StartMoveFrom(go, position, time, local: true);
 
     /// <summary>Moves along the <see cref="TweenPath"/> of that name (looked up when the tween begins).</summary>
-    public static Tweener MoveAlongPath(GameObject go, string pathName, float time) =>
-        Start(go, TweenKind.Path, time, r => r.PathName = pathName);
+    public static Tweener MoveAlongPath(GameObject go, string pathName, float time)
+    {
+        // Rooms start path flights on a timer for as long as they are open: no closure per flight.
+        if (Create(go, TweenKind.Path, time) is not { } r)
+        {
+            return default;
+        }
+        r.PathName = pathName;
+        return new Tweener(r);
+    }
 
     /// <summary>Moves along a curve through world points.</summary>
     public static Tweener MoveAlongPath(GameObject go, IEnumerable<Vector3> points, float time) =>
@@ -127,13 +135,17 @@ public static class Tween
 
     private static Tweener Start(GameObject go, TweenKind kind, float time, Action<TweenRecord> setup)
     {
-        ArgumentNullException.ThrowIfNull(go);
-        if (!go.IsAlive)
+        if (Create(go, kind, time) is not { } r)
         {
             return default;
         }
-        var r = go.Engine.Tweens.Create(go, kind, time);
         setup(r);
         return new Tweener(r);
+    }
+
+    private static TweenRecord? Create(GameObject go, TweenKind kind, float time)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        return go.IsAlive ? go.Engine.Tweens.Create(go, kind, time) : null;
     }
 }

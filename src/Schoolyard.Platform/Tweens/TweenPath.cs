@@ -23,27 +23,15 @@ public sealed class TweenPath : Component
             into.AddRange(Nodes);
             return;
         }
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             into.Add(child.Position);
         }
     }
 
     /// <summary>The first path of that name in hierarchy order of the loaded scenes (inactive objects included).</summary>
-    public static TweenPath? Find(Engine engine, string pathName)
-    {
-        foreach (var go in engine.AllObjects(includeInactive: true))
-        {
-            foreach (var c in go.Components)
-            {
-                if (c is TweenPath { IsAlive: true } p && p.PathName == pathName)
-                {
-                    return p;
-                }
-            }
-        }
-        return null;
-    }
+    public static TweenPath? Find(Engine engine, string pathName) =>
+        engine.FindComponent<TweenPath, string>(includeInactive: true, pathName, static (p, name) => p.PathName == name);
 }
 
 /// <summary>Catmull-Rom curves through a list of points, as the classic path tween draws them.</summary>

@@ -21,6 +21,17 @@ public class CommandLineTests
         Assert.False(o.Help);
     }
 
+    /// <summary>The start-up benchmark times the shipped build itself: it asks for the markers and the close.</summary>
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--time-start", "game" }, true)]
+    [InlineData(new[] { "--time-start=bare", "--data-dir", "d" }, true)]
+    public void Timing_a_start_reports_the_frames_and_closes_once_interactive(string[] args, bool timed)
+    {
+        var window = WindowOptions.From(CommandLine.Parse(args));
+        Assert.Equal((timed, timed), (window.ReportStartup, window.CloseWhenInteractive));
+    }
+
     [Fact]
     public void A_developer_scene_is_named_on_the_command_line() =>
         Assert.Equal("AdsDev", CommandLine.Parse(["--dev-scene", "AdsDev"]).DevScene);
@@ -113,6 +124,9 @@ public class CommandLineTests
     [InlineData(new[] { "--monkey", "10", "--throttle", "999999" }, "--throttle needs a whole number from 0 to 60000")]
     [InlineData(new[] { "--seed", "3" }, "--seed and --throttle go with --monkey EVENTS")]
     [InlineData(new[] { "--monkey", "10", "--scenario", "a.txt" }, "cannot run together")]
+    [InlineData(new[] { "--time-start", "fast" }, "--time-start is one of game, bare")]
+    [InlineData(new[] { "--time-start", "game", "--scenario", "a.txt" }, "--time-start opens the window on its own")]
+    [InlineData(new[] { "--headless", "--time-start", "bare" }, "--time-start opens the window on its own")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string message)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -74,6 +74,32 @@ public sealed class FreedesktopNotifierTests : IDisposable
         Assert.Single(service.Shown);
     }
 
+    /// <summary>The check runs on the game's thread once a second: with nothing due it makes no garbage.</summary>
+    [Fact]
+    public void A_check_with_nothing_due_allocates_nothing()
+    {
+        var host = new HeadlessHost();
+        var device = Device(host.Log);
+        device.ScheduleNotification(1, "Bell", "Come and play", TimeSpan.FromMinutes(1));
+        using var notifier = new FreedesktopNotifier(device, _address, poll: false);
+        notifier.AttachEngine(host.Engine);
+        notifier.CheckDue();
+
+        // The least of three rounds: the runtime may allocate once while it recompiles warm code.
+        var least = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++)
+            {
+                notifier.CheckDue();
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Single(device.Notifications);
+    }
+
     [Fact]
     public async Task Without_a_notification_service_they_stay_recorded_and_that_is_said_once()
     {

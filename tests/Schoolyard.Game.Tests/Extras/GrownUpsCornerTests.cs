@@ -49,26 +49,39 @@ public class GrownUpsCornerTests
         Assert.Same(byDefault == 1 ? run.Find<GrownUpsCorner>().Off : run.Find<GrownUpsCorner>().On, run.Named(button).GetComponent<Image>()!.Sprite);
     }
 
+    /// <summary>
+    /// The switches silence the music's bus and the effects' bus apart: what plays goes quiet, and a
+    /// sound started after the switch, in this scene or a later one, starts silent.
+    /// </summary>
     [Fact]
     public void MusicAndSoundSwitches_MuteTheMusicAndTheOtherSourcesApart()
     {
         var (run, _) = Corner();
         var music = BgSoundController.instance!.GetComponent<AudioSource>()!;
         var bell = run.Find<ui>().bellSound;
+        var audio = run.Engine.Audio;
+        Assert.True(run.Audio.VolumeOf(music.Clip!.Name) > 0);
 
         run.Tap(run.Named("MusicSwitch"));
-        Assert.True(music.Mute);
-        Assert.False(bell.Mute);
+        Assert.Equal((0f, 1f), (audio.GetBusVolume(AudioBus.Music), audio.GetBusVolume(AudioBus.Effects)));
+        Assert.Equal(0, run.Audio.VolumeOf(music.Clip.Name));
+        bell.Play();
+        Assert.True(run.Audio.VolumeOf(bell.Clip!.Name) > 0);
 
         run.Tap(run.Named("SoundsSwitch"));
         run.Tap(run.Named("MusicSwitch"));
-        Assert.False(music.Mute);
-        Assert.True(bell.Mute);
+        Assert.Equal((1f, 0f), (audio.GetBusVolume(AudioBus.Music), audio.GetBusVolume(AudioBus.Effects)));
+        Assert.True(run.Audio.VolumeOf(music.Clip.Name) > 0);
+        bell.Play();
+        Assert.Equal(0, run.Audio.VolumeOf(bell.Clip.Name));
 
-        // Sources of a newly loaded scene follow the stored switch too.
+        // Sources of a newly loaded scene follow the stored switch too, and so does the next launch.
         run.Host.Load(SceneNames.LockerRoom);
-        Assert.All(run.Engine.FindObjectsOfType<AudioSource>(includeInactive: true).Where(s => s != music), s => Assert.True(s.Mute));
-        Assert.False(music.Mute);
+        var speaker = run.Engine.FindObjectsOfType<AudioSource>().First(s => s != music && s.Clip is not null);
+        speaker.Play();
+        Assert.Equal(0, run.Audio.VolumeOf(speaker.Clip!.Name));
+        run.Launch();
+        Assert.Equal((1f, 0f), (run.Engine.Audio.GetBusVolume(AudioBus.Music), run.Engine.Audio.GetBusVolume(AudioBus.Effects)));
     }
 
     [Fact]

@@ -147,6 +147,35 @@ public class StarTests
         Assert.True(Assert.Single(waiting) < -Screen.DesignWidth / 200f - 1, "between flights the star waits off the screen");
     }
 
+    /// <summary>
+    /// The flight starts over every seventeen seconds for as long as a room is open, so taking off and
+    /// landing make no garbage once the room has settled.
+    /// </summary>
+    [Fact]
+    public void The_flying_stars_cycles_allocate_nothing_once_the_room_has_settled()
+    {
+        var room = new RoomVisit(SceneNames.Library);
+        var star = GameObject.Find("flying_star")!;
+        room.Host.Seconds(20);
+        var takeOffs = 0;
+        var was = Flying(star);
+        var least = long.MaxValue;
+        for (var round = 0; round < 2 && least > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var f = 0; f < 17 * 60; f++)
+            {
+                room.Host.Frames(1);
+                var now = Flying(star);
+                takeOffs += now && !was ? 1 : 0;
+                was = now;
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(takeOffs >= 1, "the star took off during the rounds");
+        Assert.Equal(0, least);
+    }
+
     [Fact]
     public void A_reward_while_the_star_is_away_ends_the_running_flight_so_only_one_cycle_runs()
     {

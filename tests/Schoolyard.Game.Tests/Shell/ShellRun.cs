@@ -11,11 +11,22 @@ internal sealed class RecordingAudio(Engine engine) : IAudioBackend
 
     public IEnumerable<double> StartsOf(string clip) => Plays.Where(p => p.Clip == clip).Select(p => p.Time);
 
-    public void Play(int voice, AudioClip clip, bool loop, float volume, float pitch, float startSeconds) => Plays.Add((engine.Time.Time, clip.Name));
+    /// <summary>Each voice's clip and the volume it was last given.</summary>
+    public Dictionary<int, (string Clip, float Volume)> Voices { get; } = new();
+
+    /// <summary>The volume the latest voice of a clip was last given.</summary>
+    public float VolumeOf(string clip) => Voices.Where(v => v.Value.Clip == clip).MaxBy(v => v.Key).Value.Volume;
+
+    public void Play(int voice, AudioClip clip, bool loop, float volume, float pitch, float startSeconds)
+    {
+        Plays.Add((engine.Time.Time, clip.Name));
+        Voices[voice] = (clip.Name, volume);
+    }
+
     public void Stop(int voice) { }
     public void Pause(int voice) { }
     public void Resume(int voice) { }
-    public void SetVolume(int voice, float volume) { }
+    public void SetVolume(int voice, float volume) => Voices[voice] = (Voices[voice].Clip, volume);
     public void SetPitch(int voice, float pitch) { }
     public void SetLoop(int voice, bool loop) { }
     public void Seek(int voice, float seconds) { }

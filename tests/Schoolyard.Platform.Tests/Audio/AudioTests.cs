@@ -132,6 +132,41 @@ public class AudioTests
         Assert.Equal(new[] { "play 3 pop loop=False volume=0 pitch=1 at=0", "stop 3" }, backend.Calls);
     }
 
+    /// <summary>
+    /// The grown-ups' switches silence a whole bus: its sounds playing now go quiet, sounds started on it
+    /// later start silent, and the other bus is left as it is.
+    /// </summary>
+    [Fact]
+    public void A_bus_volume_reaches_its_sounds_playing_and_started_later_and_no_others()
+    {
+        var (w, effect, backend) = Source();
+        effect.Loop = true;
+        var music = w.Make("music").AddComponent<AudioSource>();
+        music.Clip = HalfSecond("tune");
+        music.Bus = AudioBus.Music;
+        music.Volume = 0.8f;
+        music.Play();
+        effect.Play();
+        backend.Calls.Clear();
+
+        w.Engine.Audio.SetBusVolume(AudioBus.Music, 0);
+        Assert.Equal(new[] { "volume 1 0" }, backend.Calls);
+        Assert.Equal(0, w.Engine.Audio.GetBusVolume(AudioBus.Music));
+        backend.Calls.Clear();
+        music.Stop();
+        music.Play();
+        effect.PlayOneShot(HalfSecond("pop"), 0.5f);
+        Assert.Equal(new[] { "stop 1", "play 3 tune loop=False volume=0 pitch=1 at=0", "play 4 pop loop=False volume=0.5 pitch=1 at=0" }, backend.Calls);
+
+        backend.Calls.Clear();
+        w.Engine.Audio.SetBusVolume(AudioBus.Music, 1);
+        w.Engine.Audio.SetBusVolume(AudioBus.Music, 2);
+        Assert.Equal(new[] { "volume 3 0.8" }, backend.Calls);
+        backend.Calls.Clear();
+        w.Engine.Audio.SetBusVolume(AudioBus.Effects, float.NaN);
+        Assert.Equal(new[] { "volume 2 0", "volume 4 0" }, backend.Calls);
+    }
+
     [Fact]
     public void Pause_keeps_the_place_and_a_time_set_while_stopped_is_where_play_starts()
     {

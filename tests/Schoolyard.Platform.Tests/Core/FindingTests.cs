@@ -46,6 +46,16 @@ public class FindingTests
         }
         Assert.Equal(0, least);
         Assert.Equal(includeInactive ? 6 : 3, found.Count);
+
+        // The single form answers the first of them, and popups ask it as they open.
+        Marker? first = null;
+        Assert.Equal(0, SteadyAllocation.Of(() => first = engine.FindObjectOfType<Marker>(includeInactive)));
+        Assert.Same(found[0], first);
+        foreach (var m in found)
+        {
+            m.GameObject.SetActive(false);
+        }
+        Assert.Equal(includeInactive ? found[0] : null, engine.FindObjectOfType<Marker>(includeInactive));
     }
 
     /// <summary>

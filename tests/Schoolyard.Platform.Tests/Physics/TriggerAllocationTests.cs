@@ -13,24 +13,35 @@ public sealed class StayCounter : Behaviour
 public class TriggerAllocationTests
 {
     /// <summary>
-    /// A carried item is kinematic and may rest over a trigger zone for as long as a room is open, so
-    /// the step that finds such a pair touching (our own test: Aether pairs only dynamic bodies) must
-    /// make no garbage.
+    /// Items rest in trigger zones for as long as a room is open (a shelf's slot, a sink, a carried
+    /// item over a zone), so the step that keeps such a pair touching must make no garbage, however
+    /// the pair is made up, and also when a solid pair turned into a trigger one while touching.
     /// </summary>
     [Theory]
-    [InlineData(RigidbodyType2D.Kinematic, null, true)]
-    [InlineData(RigidbodyType2D.Kinematic, null, false)]
-    [InlineData(RigidbodyType2D.Kinematic, RigidbodyType2D.Kinematic, true)]
-    public void A_kinematic_pair_resting_in_a_trigger_allocates_nothing_per_step(RigidbodyType2D itemBody, RigidbodyType2D? zoneBody, bool zoneIsTrigger)
+    [InlineData(RigidbodyType2D.Dynamic, null, true, false)]
+    [InlineData(RigidbodyType2D.Dynamic, null, false, false)]
+    [InlineData(RigidbodyType2D.Dynamic, RigidbodyType2D.Kinematic, true, false)]
+    [InlineData(RigidbodyType2D.Dynamic, null, false, true)]
+    [InlineData(RigidbodyType2D.Kinematic, null, true, false)]
+    [InlineData(RigidbodyType2D.Kinematic, null, false, false)]
+    [InlineData(RigidbodyType2D.Kinematic, RigidbodyType2D.Kinematic, true, false)]
+    public void A_pair_resting_in_a_trigger_allocates_nothing_per_step(RigidbodyType2D itemBody, RigidbodyType2D? zoneBody, bool zoneIsTrigger, bool itemTurnsTrigger)
     {
         GameObject zone = null!;
+        GameObject item = null!;
         var host = Build(() =>
         {
             zone = Box("zone", 0, 0, 4, 4, body: zoneBody, trigger: zoneIsTrigger, gravity: 0);
-            Box("item", 0.5f, 0, body: itemBody, trigger: !zoneIsTrigger, gravity: 0);
+            item = Box("item", 0.5f, 0, body: itemBody, trigger: !zoneIsTrigger && !itemTurnsTrigger, gravity: 0);
             Box("circle zone", 0.5f, 0.5f, 3, 3, trigger: true).AddComponent<CircleCollider2D>().Radius = 2;
         });
         var counter = zone.AddComponent<StayCounter>();
+        if (itemTurnsTrigger)
+        {
+            // Touching as solids first, then the item becomes a trigger and the pair goes on touching.
+            host.Frames(2);
+            item.BoxOf().IsTrigger = true;
+        }
         host.Frames(60);
 
         // The least of three windows: the runtime itself may allocate once in a while (code being

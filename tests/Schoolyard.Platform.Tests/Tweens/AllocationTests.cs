@@ -51,4 +51,36 @@ public class AllocationTests
         Assert.Equal(5, systems.Tweens.Count);
         Assert.True(speaker.IsPlaying);
     }
+
+    /// <summary>Rooms send a star along a named path on a timer: starting such a flight makes no garbage.</summary>
+    [Fact]
+    public void Starting_a_flight_along_a_named_path_allocates_nothing()
+    {
+        var w = new World();
+        var route = w.Make("route").AddComponent<TweenPath>();
+        route.PathName = "route";
+        foreach (var (x, y) in new[] { (0f, 0f), (2f, 1f), (4f, 0f) })
+        {
+            w.Make("node", new Vector3(x, y, 0), route.Transform);
+        }
+        var flyer = w.Make("flyer");
+        var engine = w.Engine;
+        void Flight()
+        {
+            Tween.MoveAlongPath(flyer, "route", 0.05f);
+            for (var i = 0; i < 5; i++)
+            {
+                engine.Tweens.Update();
+            }
+        }
+        Flight();
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                Flight();
+            }
+        }));
+        Assert.True(Vector3.Distance(new Vector3(4, 0, 0), flyer.Transform.Position) < 1e-3f, $"the flight ended at the last node, not {flyer.Transform.Position}");
+    }
 }

@@ -1,0 +1,77 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Schoolyard.Desktop;
+
+/// <summary>
+/// Compiles the methods of the game's own assemblies on a worker thread once the game runs, so the
+/// first visit to a scene does not wait for the just-in-time compiler on the window's thread (in a
+/// ReadyToRun build most are compiled already and this costs little). Nothing is called: static
+/// constructors and game code do not run.
+/// </summary>
+public static class CodeWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Compiles what it can of each assembly, in order; returns how many methods it prepared.</summary>
+    public static int Run(IEnumerable<Assembly> assemblies, CancellationToken cancel = default)
+    {
+        var prepared = 0;
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in TypesOf(assembly))
+            {
+                if (type.ContainsGenericParameters)
+                {
+                    continue;
+                }
+                foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+                {
+                    if (cancel.IsCancellationRequested)
+                    {
+                        return prepared;
+                    }
+                    if (Compilable(method) && TryPrepare(method))
+                    {
+                        prepared++;
+                    }
+                }
+            }
+        }
+        return prepared;
+    }
+
+    private static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            return ex.Types.OfType<Type>();
+        }
+    }
+
+    /// <summary>Methods with a body of IL: not abstract, not native, not open generic, not a runtime-made accessor.</summary>
+    private static bool Compilable(MethodBase method) =>
+        !method.IsAbstract
+        && !method.ContainsGenericParameters
+        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0
+        && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
+        && method.GetMethodBody() is not null;
+
+    private static bool TryPrepare(MethodBase method)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or TypeLoadException or BadImageFormatException or MissingMethodException or NotSupportedException)
+        {
+            // A method the runtime cannot compile ahead of its first call is compiled then instead.
+            return false;
+        }
+    }
+}
