@@ -67,6 +67,10 @@ public static class WindowMemoryBench
                 return true;
             }
             tripsSteady = SteadyMb();
+            if (args.Contains("--maps"))
+            {
+                PrintMaps();
+            }
             tripsHeap = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
             tripsPeak = Status("VmHWM:");
             return false;
@@ -93,6 +97,29 @@ public static class WindowMemoryBench
         Console.WriteLine(FormattableString.Invariant($"{Verdict(tourSteady <= TargetMb)} steady RSS after the tour at most {TargetMb} MB: {tourSteady:0.0} MB"));
         Console.WriteLine(FormattableString.Invariant($"{Verdict(tripsSteady <= TargetMb)} steady RSS after the round trips at most {TargetMb} MB: {tripsSteady:0.0} MB"));
         return 0;
+    }
+
+    /// <summary>Where the resident memory is, by mapping (libraries by file, anonymous memory together), largest first.</summary>
+    private static void PrintMaps()
+    {
+        var byName = new Dictionary<string, double>(StringComparer.Ordinal);
+        var name = "";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length >= 5 && parts[0].Contains('-', StringComparison.Ordinal) && !parts[0].EndsWith(':'))
+            {
+                name = parts.Length >= 6 ? Path.GetFileName(parts[5]) : "[anonymous]";
+            }
+            else if (parts.Length >= 2 && parts[0] == "Rss:")
+            {
+                byName[name] = byName.GetValueOrDefault(name) + double.Parse(parts[1], CultureInfo.InvariantCulture) / 1024;
+            }
+        }
+        foreach (var (n, mb) in byName.OrderByDescending(p => p.Value).Take(15))
+        {
+            Console.WriteLine(FormattableString.Invariant($"  {mb,7:0.0} MB  {n}"));
+        }
     }
 
     private static string Verdict(bool met) => met ? "PASS" : "MISS";

@@ -1,109 +1,555 @@
+using System.Runtime.InteropServices;
 using Schoolyard.Game;
+using Schoolyard.Platform;
 
 namespace Schoolyard.Desktop;
 
-/// <summary>Art made for the window: all of it at start-up, and again at a larger scale when the window grows.</summary>
+/// <summary>
+/// Art made for the window on demand: before its first frame a scene's pictures are decoded (or
+/// rasterised) and uploaded in one batch, those of scenes left behind go once they no longer fit a small
+/// spare budget, and the art is made again at a larger scale when the window grows. What each scene
+/// drew is remembered beside the art cache, so the next visit, or a loading screen ahead of it, readies
+/// the scene's pictures before its first frame.
+/// </summary>
 public sealed partial class WindowHost
 {
     /// <summary>Seconds the window must keep a larger size before its art is made again for it.</summary>
     private const double SteadySeconds = 0.5;
 
-    private Dictionary<string, Platform.Sprite> _spritesByKey = new(StringComparer.Ordinal);
-    private HashSet<uint> _artTextureIds = new();
+    /// <summary>Art of scenes left behind kept on the GPU for a quick way back (bytes of texture).</summary>
+    private const long SpareArtBytes = 16L << 20;
+
+    /// <summary>Texture bytes a scene being readied in the background uploads in one frame.</summary>
+    private const long UploadBytesPerFrame = 24L << 20;
+
+    private Dictionary<string, Sprite> _spritesByKey = new(StringComparer.Ordinal);
+    private readonly Dictionary<Sprite, string> _keyOfSprite = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, ArtEntry> _entries = new(StringComparer.Ordinal);
+    private readonly ArtResidency _residency = new();
+    private readonly Dictionary<int, uint[]> _groupTextures = new();
+    private readonly List<Sprite> _missing = new();
+    private readonly List<string> _missingKeys = new();
+    private readonly List<ArtPreparation> _preparations = new();
+    private int _nextGroup = 1;
+    private SceneManifest _manifest = new();
+    private string? _manifestProblem;
+    private Scene? _artScene;
+    private int _visit = 1;
     private Task<ArtBatch>? _rescale;
     private double _largerSince = double.NaN;
+    private Thread? _cacheFiller;
+    private bool _pixelsToRelease;
+    private int _visitFrames;
+    private const int ReleaseAfterFrames = 3;
+    private volatile bool _stopCacheFiller;
 
-    /// <summary>One making of every picture at one scale: the composed atlas and what became of each file.</summary>
+    /// <summary>One making of pictures at one scale: the composed atlas and what became of each file.</summary>
     private sealed record ArtBatch(AtlasPages Atlas, LoadedArt[] Results, float Scale);
 
-    /// <summary>Makes every picture at a scale and packs them with the built-in ones (any thread).</summary>
-    private ArtBatch MakeArt(IReadOnlyList<ArtEntry> entries, float scale, ArtCache cache)
+    /// <summary>A scene's pictures being readied ahead of it: made on workers, then uploaded a few per frame.</summary>
+    private sealed class ArtPreparation(ScenePreparation preparation, string[] keys, ArtLoader loader, Task<ArtBatch> making)
+    {
+        public ScenePreparation Preparation { get; } = preparation;
+        public string[] Keys { get; } = keys;
+        public ArtLoader Loader { get; } = loader;
+        public Task<ArtBatch> Making { get; } = making;
+        public List<Raylib_cs.Texture2D> Uploaded { get; } = new();
+    }
+
+    /// <summary>The window's preparer: readies a scene's remembered pictures for a background load.</summary>
+    private sealed class ArtPreparer(WindowHost host) : IScenePreparer
+    {
+        public ScenePreparation Prepare(string sceneName) => host.StartPreparation(sceneName);
+    }
+
+    private string ManifestPath => Path.Combine(_cache!.Folder, "scenes.txt");
+
+    /// <summary>The scene the window shows first: the developer scene asked for, else the first of the build list.</summary>
+    private string? FirstSceneName() =>
+        _options.ScenarioPath is null && _options.DevScene is { } dev ? dev : _options.Game is { Scenes.Count: > 0 } game ? game.Scenes[0].Name : null;
+
+    /// <summary>Scans the art and makes the first scene's remembered pictures (any thread).</summary>
+    private ArtBatch MakeFirstArt(float scale, ArtCache cache)
+    {
+        _catalog = ArtCatalog.Scan(ArtCatalog.DefaultFolder, ArtCatalog.DeveloperFolder);
+        _manifest = SceneManifest.Load(Path.Combine(cache.Folder, "scenes.txt"), out _manifestProblem);
+        var first = FirstSceneName() is { } name ? _manifest.KeysOf(name) : Array.Empty<string>();
+        return MakeArt(_catalog.Entries.Where(e => first.Contains(e.Key)).ToArray(), scale, cache);
+    }
+
+    /// <summary>Makes these pictures at a scale and packs them onto atlas pages (any thread).</summary>
+    private ArtBatch MakeArt(IReadOnlyList<ArtEntry> entries, float scale, ArtCache? cache)
     {
         var loader = new ArtLoader(entries, scale, cache);
         Volatile.Write(ref _artLoader, loader);
         loader.Run();
-        cache.Prune(loader.Keys);
+        return Compose(loader);
+    }
+
+    private static ArtBatch Compose(ArtLoader loader)
+    {
         var results = new List<LoadedArt>();
         while (loader.TryTake(out var art))
         {
             results.Add(art);
         }
-        var pictures = TextureStore.BuiltInPictures()
-            .Concat(results.Where(r => r.Image is not null).Select(r => (r.Entry.Key, r.Image!)))
-            .ToArray();
-        return new ArtBatch(AtlasBuilder.Compose(pictures), results.ToArray(), scale);
+        // Ordered by key, so a batch packs the same way whichever worker finished first.
+        results.Sort((a, b) => string.CompareOrdinal(a.Entry.Key, b.Entry.Key));
+        var pictures = results.Where(r => r.Image is not null).Select(r => (r.Entry.Key, r.Image!)).ToArray();
+        return new ArtBatch(AtlasBuilder.Compose(pictures), results.ToArray(), loader.Scale);
     }
 
-    /// <summary>Uploads a batch, logging the files that could not be made, and makes it the window's art.</summary>
-    private void UploadArt(Task<ArtBatch> task, bool logErrors)
+    /// <summary>The built-in pictures on an atlas page of their own, which stays for the whole run.</summary>
+    private void UploadBuiltIns()
     {
-        if (task.IsFaulted)
+        var atlas = AtlasBuilder.Compose(TextureStore.BuiltInPictures().ToArray());
+        _textures.Upload(atlas, _ => 1);
+    }
+
+    /// <summary>After the catalogue is registered: which sprite is which picture.</summary>
+    private void IndexArt()
+    {
+        _entries.Clear();
+        foreach (var e in _catalog!.Entries)
         {
-            _log.Error($"art loading failed: {task.Exception?.GetBaseException().Message}");
-            return;
+            _entries[e.Key] = e;
         }
-        var batch = task.Result;
+        _keyOfSprite.Clear();
+        foreach (var (key, sprite) in _spritesByKey)
+        {
+            _keyOfSprite[sprite] = key;
+        }
+        AssignArt();
+        if (_manifestProblem is not null)
+        {
+            _log.Warning(_manifestProblem);
+        }
+    }
+
+    /// <summary>Points every catalogued sprite at its texture: null for art not on the GPU, made when drawn.</summary>
+    private void AssignArt()
+    {
+        foreach (var (key, sprite) in _spritesByKey)
+        {
+            sprite.Texture = _art.GetValueOrDefault(key) ?? (_failedArt.Contains(key) ? _textures.Placeholder : null);
+        }
+    }
+
+    private readonly HashSet<string> _failedArt = new(StringComparer.Ordinal);
+
+    /// <summary>Uploads a whole batch now and makes its pictures the window's art (window thread).</summary>
+    private void InstallArt(ArtBatch batch)
+    {
+        var pages = batch.Atlas.Pages.Select(_textures.UploadPage).ToList();
+        var alone = batch.Atlas.Alone.Values.Select(_textures.UploadPage).ToList();
+        Install(batch, pages, alone);
+    }
+
+    private void Install(ArtBatch batch, List<Raylib_cs.Texture2D> pages, List<Raylib_cs.Texture2D> alone)
+    {
         var scales = new Dictionary<string, float>(StringComparer.Ordinal);
         foreach (var r in batch.Results)
         {
             scales[r.Entry.Key] = r.Scale;
-            if (r.Image is null && logErrors)
+            if (r.Image is null && _failedArt.Add(r.Entry.Key))
             {
                 _log.Error(r.Error ?? $"art {r.Entry.Key}: no picture");
+                if (_spritesByKey.TryGetValue(r.Entry.Key, out var failed))
+                {
+                    failed.Texture = _textures.Placeholder;
+                }
             }
         }
-        var previous = _artTextureIds;
-        _art.Clear();
-        foreach (var (key, texture) in _textures.Upload(batch.Atlas, key => scales.GetValueOrDefault(key, batch.Scale)))
+        var made = _textures.Pictures(batch.Atlas, pages, alone, key => scales.GetValueOrDefault(key, batch.Scale));
+        var ids = pages.Concat(alone).Select(t => t.Id).ToArray();
+        // A picture made twice (readied ahead and drawn before that finished) keeps its first upload.
+        var keys = made.Keys.Where(k => !_residency.IsResident(k)).ToArray();
+        var id = _nextGroup++;
+        _residency.Add(id, keys, pages.Concat(alone).Sum(t => 4L * t.Width * t.Height), batch.Scale, _visit);
+        _groupTextures[id] = ids;
+        foreach (var key in keys)
         {
+            var texture = made[key];
+            texture.LastDrawn = _visit;
             _art[key] = texture;
+            if (_spritesByKey.TryGetValue(key, out var sprite))
+            {
+                sprite.Texture = texture;
+            }
         }
-        _artTextureIds = _art.Values.Select(t => t.Id).Append(_textures.White.Id).ToHashSet();
-        _artScale = batch.Scale;
-        if (previous.Count > 0)
+    }
+
+    /// <summary>Unloads groups of art; their sprites are made again when next drawn.</summary>
+    private void ReleaseArt(IReadOnlyList<(int Id, string[] Keys)> groups)
+    {
+        if (groups.Count == 0)
         {
-            AssignArt();
-            var stale = new HashSet<uint>(previous.Except(_artTextureIds));
-            stale.UnionWith(_renderer?.ForgetOwnTextures() ?? Array.Empty<uint>());
-            _textures.Release(stale);
-            _log.Debug($"art swapped: {stale.Count} textures of the old scale released, {_textures.Count} live");
+            return;
+        }
+        var ids = new HashSet<uint>();
+        foreach (var (group, keys) in groups)
+        {
+            foreach (var key in keys)
+            {
+                _art.Remove(key);
+                if (_spritesByKey.TryGetValue(key, out var sprite) && sprite.Texture is GpuTexture)
+                {
+                    sprite.Texture = null;
+                }
+            }
+            if (_groupTextures.Remove(group, out var textures))
+            {
+                ids.UnionWith(textures);
+            }
+        }
+        _textures.Release(ids);
+        TrimNativeHeap();
+    }
+
+    /// <summary>Makes and uploads these pictures now, those not on the GPU yet (window thread; workers decode in parallel).</summary>
+    private void LoadNow(IEnumerable<string> keys)
+    {
+        var entries = keys.Distinct(StringComparer.Ordinal)
+            .Where(k => !_residency.IsResident(k) && !_failedArt.Contains(k) && _entries.ContainsKey(k))
+            .Select(k => _entries[k])
+            .ToArray();
+        if (entries.Length == 0)
+        {
+            return;
+        }
+        InstallArt(MakeArt(entries, _artScale, _cache));
+    }
+
+    /// <summary>The renderer's last resort for a picture not on the GPU: made alone, now.</summary>
+    private GpuTexture? MakeOnDemand(Sprite sprite)
+    {
+        if (!_keyOfSprite.TryGetValue(sprite, out var key))
+        {
+            return null;
+        }
+        LoadNow([key]);
+        return sprite.Texture as GpuTexture;
+    }
+
+    /// <summary>
+    /// Before a frame draws (window thread): follows a scene change, uploads what the scene is about to
+    /// draw that is not on the GPU, in one batch, and moves on the scenes being readied in the background.
+    /// </summary>
+    private void PrepareFrameArt()
+    {
+        if (_engine is not { } engine || _catalog is null)
+        {
+            return;
+        }
+        if (_pixelsToRelease && _artScene is not null && _visitFrames++ == ReleaseAfterFrames)
+        {
+            // A few frames into the scene, once what it drew first is on the GPU.
+            _pixelsToRelease = false;
+            ReleaseOldPixels();
+        }
+        PumpPreparations();
+        if (!ReferenceEquals(engine.Scenes.Active, _artScene))
+        {
+            EnterScene(engine.Scenes.Active);
+        }
+        var list = engine.Rendering.DrawList;
+        foreach (ref readonly var item in list.Items)
+        {
+            if (item.Sprite is { Texture: null, Source: not null } s)
+            {
+                _missing.Add(s);
+            }
+        }
+        foreach (ref readonly var mask in list.Masks)
+        {
+            if (mask.Sprite is { Texture: null, Source: not null } s)
+            {
+                _missing.Add(s);
+            }
+        }
+        if (_missing.Count == 0)
+        {
+            return;
+        }
+        foreach (var s in _missing)
+        {
+            if (_keyOfSprite.TryGetValue(s, out var key))
+            {
+                _missingKeys.Add(key);
+            }
+        }
+        _missing.Clear();
+        LoadNow(_missingKeys);
+        _missingKeys.Clear();
+    }
+
+    /// <summary>
+    /// A new scene is showing: what the one left drew is remembered, art that neither the new scene nor
+    /// a scene being readied needs goes beyond the spare budget, and the new scene's remembered pictures
+    /// are made before its first frame.
+    /// </summary>
+    private void EnterScene(Scene scene)
+    {
+        RememberSceneArt();
+        _visit++;
+        if (_renderer is not null)
+        {
+            _renderer.Visit = _visit;
+        }
+        _artScene = scene;
+        _visitFrames = 0;
+        _preparations.RemoveAll(p => p.Preparation.IsDone && p.Preparation.SceneName == scene.Name);
+        var wanted = _manifest.KeysOf(scene.Name);
+        var keep = SceneKeys(scene, drawnNow: false);
+        _residency.Touch(wanted, _visit);
+        ReleaseArt(_residency.Release(keep, SpareArtBytes));
+        LoadNow(wanted);
+        _pixelsToRelease = true;
+        SaveManifest();
+    }
+
+    /// <summary>Notes what the scene showing drew in this visit (when it is left, and when the window closes).</summary>
+    private void RememberSceneArt()
+    {
+        if (_artScene is not { } scene)
+        {
+            return;
+        }
+        var drawn = _art.Where(a => a.Value.LastDrawn == _visit).Select(a => a.Key).ToArray();
+        _manifest.Add(scene.Name, drawn);
+        _residency.Touch(drawn, _visit);
+    }
+
+    private void SaveManifest()
+    {
+        if (_manifest.Changed && _cache is not null && !_manifest.Save(ManifestPath))
+        {
+            _log.Warning($"the scenes' art list {ManifestPath} cannot be written; scenes will load their art as they draw it");
+        }
+    }
+
+    /// <summary>The pictures the scene needs: those remembered for it, those drawn in this visit, and those being readied for a scene ahead.</summary>
+    private HashSet<string> SceneKeys(Scene scene, bool drawnNow)
+    {
+        var keys = new HashSet<string>(_manifest.KeysOf(scene.Name), StringComparer.Ordinal);
+        foreach (var p in _preparations)
+        {
+            keys.UnionWith(p.Keys);
+        }
+        if (drawnNow)
+        {
+            keys.UnionWith(_art.Where(a => a.Value.LastDrawn == _visit).Select(a => a.Key));
+        }
+        return keys;
+    }
+
+    /// <summary>Starts readying a scene's remembered pictures (the engine asks, on the window thread).</summary>
+    private ScenePreparation StartPreparation(string sceneName)
+    {
+        var known = _manifest.KeysOf(sceneName);
+        var keys = known.Where(k => !_residency.IsResident(k) && !_failedArt.Contains(k) && _entries.ContainsKey(k)).ToArray();
+        if (keys.Length == 0)
+        {
+            var done = ScenePreparation.Finished(sceneName, known.Count == 0
+                ? $"no pictures of {sceneName} are known yet: they are made as it first draws"
+                : $"the {known.Count} pictures of {sceneName} are on the GPU already");
+            _log.Debug($"readying {sceneName}: {done.Note}");
+            return done;
+        }
+        _log.Debug($"readying {sceneName}: {keys.Length} pictures to make and upload");
+        var loader = new ArtLoader(keys.Select(k => _entries[k]).ToArray(), _artScale, _cache);
+        var making = Task.Run(() =>
+        {
+            loader.Run();
+            return Compose(loader);
+        });
+        var preparation = new ScenePreparation(sceneName);
+        _preparations.Add(new ArtPreparation(preparation, keys, loader, making));
+        return preparation;
+    }
+
+    /// <summary>Moves on the scenes being readied: progress while workers make the pictures, then a few uploads a frame.</summary>
+    private void PumpPreparations()
+    {
+        foreach (var p in _preparations)
+        {
+            if (p.Preparation.IsDone)
+            {
+                continue;
+            }
+            if (!p.Making.IsCompleted)
+            {
+                p.Preparation.Report(0.8f * p.Loader.Finished / Math.Max(1, p.Loader.Total));
+                continue;
+            }
+            if (p.Making.IsFaulted)
+            {
+                _log.Error($"readying the art of {p.Preparation.SceneName} failed: {p.Making.Exception?.GetBaseException().Message}");
+                p.Preparation.Finish("failed: its art is made as it draws");
+                continue;
+            }
+            var batch = p.Making.Result;
+            var images = batch.Atlas.Pages.Concat(batch.Atlas.Alone.Values).ToList();
+            long sent = 0;
+            while (p.Uploaded.Count < images.Count && sent < UploadBytesPerFrame)
+            {
+                var image = images[p.Uploaded.Count];
+                p.Uploaded.Add(_textures.UploadPage(image));
+                sent += 4L * image.Width * image.Height;
+            }
+            p.Preparation.Report(0.8f + 0.2f * p.Uploaded.Count / Math.Max(1, images.Count));
+            if (p.Uploaded.Count < images.Count)
+            {
+                continue;
+            }
+            var pages = p.Uploaded.Take(batch.Atlas.Pages.Count).ToList();
+            var alone = p.Uploaded.Skip(batch.Atlas.Pages.Count).ToList();
+            Install(batch, pages, alone);
+            if (Math.Abs(batch.Scale - _artScale) > 0.001f)
+            {
+                // The window grew meanwhile: what was readied is at the old scale.
+                ReleaseArt(_residency.ReleaseOtherScales(_artScale));
+            }
+            p.Preparation.Finish($"{p.Keys.Length} pictures of {p.Preparation.SceneName} made and uploaded");
+            _log.Debug($"readying {p.Preparation.SceneName}: {p.Preparation.Note}");
         }
     }
 
     /// <summary>
-    /// Hands the pixels of the old scale, and the new batch's own copies now on the GPU, back to the
-    /// system. They sit in large-object memory, which the collector neither compacts nor returns on its
-    /// own, so without this every remake of the art would keep its high-water mark for the rest of the run.
+    /// Hands the pixels of pictures already on the GPU back to the system. They sit in large-object
+    /// memory, which the collector neither compacts nor returns on its own, so without this every batch
+    /// would keep its high-water mark for the rest of the run.
     /// </summary>
     private static void ReleaseOldPixels()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The rasteriser's caches (glyphs, paths) are only warm for pictures already made.
+        SkiaSharp.SKGraphics.PurgeAllCaches();
+        TrimNativeHeap();
     }
 
-    /// <summary>Points every catalogued sprite at its current texture (the placeholder for a file that failed).</summary>
-    private void AssignArt()
+    /// <summary>
+    /// Returns freed native memory (textures the GL driver held, the rasteriser's and decoder's buffers on
+    /// worker threads) to the system: glibc keeps it in per-thread arenas otherwise.
+    /// </summary>
+    private static void TrimNativeHeap()
     {
-        foreach (var (key, sprite) in _spritesByKey)
+        if (!OperatingSystem.IsLinux())
         {
-            sprite.Texture = _art.GetValueOrDefault(key) ?? _textures.Placeholder;
+            return;
+        }
+        try
+        {
+            _ = MallocTrim(0);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: its allocator gives memory back in its own way.
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int option, int value);
+
+    private const int MallocMmapThreshold = -3;
+    private const int MallocArenaMax = -8;
+
+    /// <summary>
+    /// Large native blocks (textures in the software GL driver, decoded and rasterised pictures) each in
+    /// memory of their own, which goes back to the system when freed. Left to itself glibc raises the
+    /// threshold to the largest block freed so far, and art released with a scene then stays resident in
+    /// its heap for the rest of the run.
+    /// </summary>
+    private static void KeepLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            _ = MallOpt(MallocMmapThreshold, 128 * 1024);
+            // A few arenas shared by the worker threads rather than one each, every one holding on to
+            // its own scraps of the pictures it decoded.
+            _ = MallOpt(MallocArenaMax, 4);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc.
         }
     }
 
     /// <summary>
-    /// Makes the art again in the background once the window has stayed large enough to want a larger
-    /// scale (full screen, a maximised window), and swaps it in when ready. A smaller window keeps the
-    /// larger art, which only ever gets sharper by shrinking.
+    /// After the first scene plays: every picture missing from the cache at this scale is rasterised into
+    /// it on one low-priority thread, so a later scene decodes instead of rasterising; then pictures of old
+    /// SVG contents are pruned. Nothing is uploaded here: scenes upload their own art.
+    /// </summary>
+    private void StartCacheFiller()
+    {
+        if (_catalog is null || _cache is null)
+        {
+            return;
+        }
+        var entries = _catalog.Entries;
+        var cache = _cache;
+        var scale = _artScale;
+        _cacheFiller = new Thread(() =>
+        {
+            var keys = ArtLoader.FillCache(entries, scale, cache, () => _stopCacheFiller);
+            if (!_stopCacheFiller)
+            {
+                cache.Prune(keys);
+                ReleaseOldPixels();
+            }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "art cache",
+        };
+        _cacheFiller.Start();
+    }
+
+    /// <summary>The window closes: what the last scene drew is remembered, and the cache's filling stops.</summary>
+    private void FinishArt()
+    {
+        RememberSceneArt();
+        SaveManifest();
+        _stopCacheFiller = true;
+        _cacheFiller?.Join();
+    }
+
+    /// <summary>
+    /// Makes the art on the GPU again in the background once the window has stayed large enough to want
+    /// a larger scale (full screen, a maximised window), and swaps it in when ready; the old scale's
+    /// textures go at once, and art not on the GPU is made at the new scale when drawn. A smaller window
+    /// keeps the larger art, which only ever gets sharper by shrinking.
     /// </summary>
     private void FollowArtScale()
     {
         if (_rescale is { IsCompleted: true })
         {
-            UploadArt(_rescale, logErrors: false);
+            if (_rescale.IsFaulted)
+            {
+                _log.Error($"making the art again failed: {_rescale.Exception?.GetBaseException().Message}");
+            }
+            else
+            {
+                var batch = _rescale.Result;
+                _artScale = batch.Scale;
+                ReleaseArt(_residency.ReleaseOtherScales(batch.Scale));
+                var stale = new HashSet<uint>(_renderer?.ForgetOwnTextures() ?? Array.Empty<uint>());
+                _textures.Release(stale);
+                InstallArt(batch);
+                _log.Debug($"art made again at scale {_artScale.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}: {_textures.Count} textures live");
+            }
             // Only once nothing holds the batch can its pixels go.
             _rescale = null;
             ReleaseOldPixels();
-            _log.Debug($"art made again at scale {_artScale.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}");
         }
         var wanted = ArtLoader.ScaleFor(_box.Scale);
         if (_rescale is not null || _catalog is null || _cache is null || wanted <= _artScale + 0.01f)
@@ -118,7 +564,9 @@ public sealed partial class WindowHost
         }
         if (now - _largerSince >= SteadySeconds)
         {
-            _rescale = StartRescale(_catalog.Entries, wanted, _cache);
+            // Only the scene's own art is made again; what other scenes left goes with the old scale.
+            var keys = _artScene is null ? _residency.Keys.ToHashSet(StringComparer.Ordinal) : SceneKeys(_artScene, drawnNow: true);
+            _rescale = StartRescale(keys.Where(k => _residency.IsResident(k) && _entries.ContainsKey(k)).Select(k => _entries[k]).ToArray(), wanted, _cache);
         }
     }
 

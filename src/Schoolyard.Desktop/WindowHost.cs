@@ -103,6 +103,7 @@ public sealed partial class WindowHost : IDisposable
         // Ctrl+C and a polite kill end the run as closing the window does: settings closed, sound stopped.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        KeepLargeBlocksApart();
         if (!HasDisplay() || !OpenWindow())
         {
             Console.Error.WriteLine("Schoolyard: the window cannot be opened here (no display or no OpenGL); run with --headless (see --help)");
@@ -192,11 +193,8 @@ public sealed partial class WindowHost : IDisposable
         _boldPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Bold.ttf"))));
         var scale = ArtLoader.ScaleFor(_box.Scale);
         var cache = _cache = new ArtCache(Path.Combine(_dataDir, "cache", "art"));
-        _artTask = Task.Run(() =>
-        {
-            _catalog = ArtCatalog.Scan(ArtCatalog.DefaultFolder, ArtCatalog.DeveloperFolder);
-            return MakeArt(_catalog.Entries, scale, cache);
-        });
+        _artScale = scale;
+        _artTask = Task.Run(() => MakeFirstArt(scale, cache));
         _servicesTask = Task.Run(OpenServices);
         if (_options.Game is { } game)
         {
@@ -219,6 +217,7 @@ public sealed partial class WindowHost : IDisposable
             ?? Services.Desktop(_dataDir, _log, MonkeyRun.ServiceOptions(_options.Monkey is not null));
         AdsStartup.Install(services, _options.Ads, _log);
         services.Add<IScreenCapture>(new WindowScreenCapture(this));
+        services.Add<IScenePreparer>(new ArtPreparer(this));
         if (OperatingSystem.IsLinux() && services.Device is DesktopDevice device)
         {
             services.Add(new FreedesktopNotifier(device));
@@ -287,7 +286,7 @@ public sealed partial class WindowHost : IDisposable
             _shaders = new Shaders();
             _painter = new TextPainter(_shaders);
             _textures.CreateBuiltIns();
-            _renderer = new FrameRenderer(_textures, _shaders, bold => bold ? _bold ?? _regular : _regular, _log, PixelsOf);
+            _renderer = new FrameRenderer(_textures, _shaders, bold => bold ? _bold ?? _regular : _regular, _log, PixelsOf, MakeOnDemand);
             if (!_shaders.Ready)
             {
                 _log.Error("the window's shaders did not compile; text and globes will not draw");
@@ -304,7 +303,15 @@ public sealed partial class WindowHost : IDisposable
         if (!_artDone && _artTask is { IsCompleted: true })
         {
             _artDone = true;
-            UploadArt(_artTask, logErrors: true);
+            UploadBuiltIns();
+            if (_artTask.IsFaulted)
+            {
+                _log.Error($"art loading failed: {_artTask.Exception?.GetBaseException().Message}");
+            }
+            else
+            {
+                InstallArt(_artTask.Result);
+            }
             // The pixels are on the GPU now; the task's result is all that still holds them.
             _artTask = null;
         }
@@ -371,7 +378,8 @@ public sealed partial class WindowHost : IDisposable
         if (_catalog is not null)
         {
             _spritesByKey = _catalog.Register(_sprites);
-            AssignArt();
+            IndexArt();
+            StartCacheFiller();
         }
         if (_options.ScenarioPath is not null)
         {
@@ -466,6 +474,7 @@ public sealed partial class WindowHost : IDisposable
             engine.Step(HeadlessHost.FrameSeconds);
             _mixer.Advance(HeadlessHost.FrameSeconds);
         }
+        PrepareFrameArt();
         DrawGameFrame();
         if (_options.AfterFrame is { } after && !after(this))
         {
@@ -550,7 +559,7 @@ public sealed partial class WindowHost : IDisposable
         {
             Raylib.UnloadRenderTexture(_frame);
         }
-        _frame = Raylib.LoadRenderTexture(w, h);
+        _frame = RenderTargets.Load(w, h);
         Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
     }
 
@@ -603,6 +612,7 @@ public sealed partial class WindowHost : IDisposable
                 _log.Error($"the data folder's services could not be opened: {ex.Message}");
             }
         }
+        FinishArt();
         // Sound stops before the settings close, and the window goes last.
         _audio?.Dispose();
         _audio = null;

@@ -21,7 +21,12 @@ public sealed class ArtCache(string folder)
         return hash + "-" + ((int)MathF.Round(scale * 100)).ToString(CultureInfo.InvariantCulture);
     }
 
-    public string PathOf(string key) => Path.Combine(Folder, key + ".png");
+    public const string Extension = ".png";
+
+    public string PathOf(string key) => Path.Combine(Folder, key + Extension);
+
+    /// <summary>Whether a picture is cached under the key (not whether it still reads).</summary>
+    public bool Has(string key) => File.Exists(PathOf(key));
 
     /// <summary>
     /// Deletes cached pictures of SVG contents no longer in use (an edited or removed file), keeping every

@@ -61,6 +61,47 @@ public sealed class ArtLoader
         Rasterised = rasterised;
     }
 
+    /// <summary>
+    /// Rasterises into the cache, one picture at a time on the calling thread, every picture it lacks at
+    /// the scale, until <paramref name="stop"/> says so; returns the cache keys of every readable file.
+    /// </summary>
+    public static List<string> FillCache(IReadOnlyList<ArtEntry> entries, float scale, ArtCache cache, Func<bool> stop)
+    {
+        var keys = new List<string>();
+        byte[]? scratch = null;
+        foreach (var entry in entries)
+        {
+            if (stop())
+            {
+                break;
+            }
+            if (entry.Error is not null)
+            {
+                continue;
+            }
+            try
+            {
+                var svg = File.ReadAllBytes(entry.Path);
+                var key = ArtCache.Key(svg, scale);
+                keys.Add(key);
+                if (!cache.Has(key))
+                {
+                    var (w, h) = SvgRasterizer.PixelSize(entry.Size.Width, entry.Size.Height, scale);
+                    if (scratch is null || scratch.Length < w * h * 4)
+                    {
+                        scratch = new byte[w * h * 4];
+                    }
+                    cache.Store(key, SvgRasterizer.Rasterize(svg, w, h, scratch));
+                }
+            }
+            catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+            {
+                // The scene that draws it reports the reason.
+            }
+        }
+        return keys;
+    }
+
     public bool TryTake(out LoadedArt art) => _done.TryDequeue(out art!);
 
     private LoadedArt Make(ArtEntry entry)

@@ -10,7 +10,7 @@ public sealed class AtlasPages
     public Dictionary<string, RasterImage> Alone { get; } = new(StringComparer.Ordinal);
 }
 
-/// <summary>Copies pictures onto atlas pages (any thread); pictures larger than a quarter page stay alone.</summary>
+/// <summary>Copies pictures onto atlas pages trimmed to what they hold (any thread); pictures larger than a quarter page stay alone.</summary>
 public static class AtlasBuilder
 {
     public const int PageSize = 4096;
@@ -37,9 +37,16 @@ public static class AtlasBuilder
             return result;
         }
         var (slots, heights) = AtlasPacker.Pack(packed.Select(p => (p.Image.Width, p.Image.Height)).ToArray(), PageSize, Gap);
-        foreach (var h in heights)
+        // A page is as wide as its pictures reach (with the gap after the last), so a scene with a few
+        // small pictures does not pay for a whole page's width.
+        var widths = new int[heights.Count];
+        for (var i = 0; i < packed.Count; i++)
         {
-            result.Pages.Add(new RasterImage(PageSize, h, new byte[PageSize * h * 4]));
+            widths[slots[i].Page] = Math.Max(widths[slots[i].Page], slots[i].X + packed[i].Image.Width + Gap);
+        }
+        for (var p = 0; p < heights.Count; p++)
+        {
+            result.Pages.Add(new RasterImage(widths[p], heights[p], new byte[widths[p] * heights[p] * 4]));
         }
         for (var i = 0; i < packed.Count; i++)
         {
@@ -49,7 +56,7 @@ public static class AtlasBuilder
             var row = image.Width * 4;
             for (var y = 0; y < image.Height; y++)
             {
-                image.Pixels.AsSpan(y * row, row).CopyTo(page.Pixels.AsSpan(((slot.Y + y) * PageSize + slot.X) * 4, row));
+                image.Pixels.AsSpan(y * row, row).CopyTo(page.Pixels.AsSpan(((slot.Y + y) * page.Width + slot.X) * 4, row));
             }
             result.Regions[key] = (slot.Page, slot.X, slot.Y, image.Width, image.Height);
         }

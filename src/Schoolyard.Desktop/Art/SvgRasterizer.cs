@@ -16,7 +16,13 @@ public static class SvgRasterizer
     /// Rasterises the SVG <paramref name="svg"/> to <paramref name="width"/> x <paramref name="height"/>
     /// pixels; throws <see cref="FormatException"/> when the document cannot be drawn.
     /// </summary>
-    public static RasterImage Rasterize(byte[] svg, int width, int height)
+    public static RasterImage Rasterize(byte[] svg, int width, int height) => Rasterize(svg, width, height, null);
+
+    /// <summary>
+    /// The same into <paramref name="scratch"/> when it is large enough (its first width x height x 4 bytes
+    /// hold the picture, and the image returned shares it), so a loop over many pictures makes no garbage.
+    /// </summary>
+    public static RasterImage Rasterize(byte[] svg, int width, int height, byte[]? scratch)
     {
         if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
         {
@@ -43,7 +49,8 @@ public static class SvgRasterizer
             throw new FormatException("has an empty picture");
         }
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = new byte[width * height * 4];
+        var pixels = scratch is not null && scratch.Length >= width * height * 4 ? scratch : new byte[width * height * 4];
+        pixels.AsSpan(0, width * height * 4).Clear();
         unsafe
         {
             fixed (byte* p = pixels)

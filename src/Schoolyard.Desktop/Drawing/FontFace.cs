@@ -123,6 +123,12 @@ internal sealed unsafe class FontFace : IDisposable
             Texture = Raylib.LoadTextureFromImage(p.Atlas),
         };
         Raylib.UnloadImage(p.Atlas);
+        // Each glyph's own picture is in the atlas now; only the glyphs' metrics are read from here on.
+        for (var i = 0; i < p.Count; i++)
+        {
+            Raylib.UnloadImage(p.Glyphs[i].Image);
+            p.Glyphs[i].Image = default;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new FontFace(font);
     }

@@ -21,6 +21,7 @@ public sealed unsafe class FrameRenderer
     private readonly Logger _log;
     private readonly Func<Sprite, RasterImage?> _pixelsOf;
     private readonly Dictionary<Sprite, GpuTexture> _wrapping = new();
+    private readonly Func<Sprite, GpuTexture?>? _onDemand;
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly HashSet<uint> _repeating = new();
     private readonly float[] _lineWidths = new float[64];
@@ -34,9 +35,10 @@ public sealed unsafe class FrameRenderer
     private int _maskFrame = -1;
 
     /// <param name="pixelsOf">The pixels of a sprite's picture, for a globe whose map sits in an atlas and needs a texture of its own.</param>
-    internal FrameRenderer(TextureStore textures, Shaders shaders, Func<bool, FontFace?> font, Logger log, Func<Sprite, RasterImage?>? pixelsOf = null)
+    internal FrameRenderer(TextureStore textures, Shaders shaders, Func<bool, FontFace?> font, Logger log, Func<Sprite, RasterImage?>? pixelsOf = null, Func<Sprite, GpuTexture?>? onDemand = null)
     {
         _pixelsOf = pixelsOf ?? (_ => null);
+        _onDemand = onDemand;
         _textures = textures;
         _shaders = shaders;
         _font = font;
@@ -67,7 +69,7 @@ public sealed unsafe class FrameRenderer
             {
                 Raylib.UnloadRenderTexture(_maskTarget);
             }
-            _maskTarget = Raylib.LoadRenderTexture(targetWidth, targetHeight);
+            _maskTarget = RenderTargets.Load(targetWidth, targetHeight);
         }
         Raylib.BeginTextureMode(_maskTarget);
         Begin();
@@ -411,11 +413,21 @@ public sealed unsafe class FrameRenderer
 
     // State ------------------------------------------------------------------------------------------
 
+    /// <summary>Stamped on every picture drawn; the window counts a new visit at each scene change.</summary>
+    internal int Visit { get; set; }
+
     private GpuTexture TextureOf(Sprite sprite)
     {
         if (sprite.Texture is GpuTexture t)
         {
+            t.LastDrawn = Visit;
             return t;
+        }
+        // Art not on the GPU yet (or released with a scene left earlier) is made now rather than shown wrong.
+        if (sprite.Texture is null && sprite.Source is not null && _onDemand?.Invoke(sprite) is { } made)
+        {
+            made.LastDrawn = Visit;
+            return made;
         }
         if (sprite.Image is { } image)
         {

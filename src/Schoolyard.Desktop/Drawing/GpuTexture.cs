@@ -34,6 +34,9 @@ public sealed class GpuTexture
     public float V1 { get; }
     /// <summary>True for a part of an atlas page (which cannot wrap around, as a globe's map must).</summary>
     public bool IsRegion { get; }
+
+    /// <summary>The renderer's visit number when it last drew this picture (what a scene draws is learnt from it).</summary>
+    internal int LastDrawn;
 }
 
 /// <summary>
@@ -87,15 +90,29 @@ public sealed unsafe class TextureStore : IDisposable
     /// <summary>Uploads composed atlas pages and the pictures kept alone; returns a texture per key (built-ins are taken over).</summary>
     public Dictionary<string, GpuTexture> Upload(AtlasPages atlas, Func<string, float> scaleOf)
     {
-        var pages = atlas.Pages.Select(p => Load(p, TextureFilter.Bilinear)).ToArray();
+        var pages = atlas.Pages.Select(UploadPage).ToArray();
+        var alone = atlas.Alone.Values.Select(UploadPage).ToArray();
+        return Pictures(atlas, pages, alone, scaleOf);
+    }
+
+    /// <summary>Uploads one atlas page or lone picture of a composed atlas (so a large batch can be spread over frames).</summary>
+    public Texture2D UploadPage(RasterImage image) => Load(image, TextureFilter.Bilinear);
+
+    /// <summary>
+    /// The pictures of a composed atlas once its pages and lone pictures are uploaded, in the atlas's
+    /// order; built-ins among them are taken over.
+    /// </summary>
+    public Dictionary<string, GpuTexture> Pictures(AtlasPages atlas, IReadOnlyList<Texture2D> pages, IReadOnlyList<Texture2D> alone, Func<string, float> scaleOf)
+    {
         var result = new Dictionary<string, GpuTexture>(StringComparer.Ordinal);
         foreach (var (key, r) in atlas.Regions)
         {
             result[key] = new GpuTexture(pages[r.Page], scaleOf(key), r.X, r.Y, r.Width, r.Height);
         }
+        var i = 0;
         foreach (var (key, image) in atlas.Alone)
         {
-            result[key] = Upload(image, scaleOf(key));
+            result[key] = new GpuTexture(alone[i++], scaleOf(key), 0, 0, image.Width, image.Height);
         }
         if (result.Remove(WhiteKey, out var white))
         {

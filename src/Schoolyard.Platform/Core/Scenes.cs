@@ -35,6 +35,9 @@ public sealed class AsyncLoad
     internal int Index { get; }
     internal bool Activated;
 
+    /// <summary>The host's readying of the scene (its art, in a window), when the host has a preparer.</summary>
+    public ScenePreparation? Preparation { get; internal set; }
+
     /// <summary>0..0.9 while loading or held; 1 once the scene is active.</summary>
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
@@ -147,6 +150,7 @@ public sealed class SceneSystem
             return new AsyncLoad(null, -1) { IsDone = true, Progress = 1 };
         }
         var op = new AsyncLoad(_buildList[index], index);
+        op.Preparation = _engine.Services.Get<IScenePreparer>()?.Prepare(_buildList[index].Name);
         _asyncLoads.Add(op);
         return op;
     }
@@ -202,7 +206,9 @@ public sealed class SceneSystem
             if (op.Progress < 0.9f)
             {
                 // The build itself is quick; loading is spread over a few frames so progress is visible.
-                op.Progress = MathF.Min(0.9f, op.Progress + 0.15f);
+                // What the host readies for the scene holds the load back until it is done.
+                var limit = op.Preparation is { IsDone: false } p ? 0.9f * MathF.Min(p.Progress, 0.99f) : 0.9f;
+                op.Progress = MathF.Max(op.Progress, MathF.Min(limit, op.Progress + 0.15f));
             }
             else if (op.AllowSceneActivation && !op.Activated)
             {

@@ -19,6 +19,10 @@ public sealed class HeadlessHost : IScenarioHost
     public HeadlessHost(Services? services = null, Logger? logger = null, IGame? game = null)
     {
         _services = services ?? Services.InMemory();
+        if (_services.Get<IScenePreparer>() is null)
+        {
+            _services.Add<IScenePreparer>(new NothingToPrepare());
+        }
         Log = logger ?? new Logger();
         Game = game;
         Mixer.Listener = Sound;

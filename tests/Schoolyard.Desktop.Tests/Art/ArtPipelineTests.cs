@@ -129,7 +129,7 @@ public sealed class ArtPipelineTests : IDisposable
         Assert.False(first.FromCache);
         Assert.True(second.FromCache);
         Assert.Equal(first.Image!.Pixels, second.Image!.Pixels);
-        Assert.Single(Directory.GetFiles(Cache.Folder, "*-75.png"));
+        Assert.Single(Directory.GetFiles(Cache.Folder, "*-75" + ArtCache.Extension));
 
         File.WriteAllText(path, Square.Replace("#ff0000", "#00ff00", StringComparison.Ordinal));
         var changed = Assert.Single(Load(ArtCatalog.Scan(Art), 0.75f, Cache));
@@ -149,7 +149,7 @@ public sealed class ArtPipelineTests : IDisposable
 
         Assert.Equal(2, Cache.Prune(loader.Keys));
         var left = Assert.Single(Directory.GetFiles(Cache.Folder));
-        Assert.Equal(loader.Keys.Single() + ".png", Path.GetFileName(left));
+        Assert.Equal(loader.Keys.Single() + ArtCache.Extension, Path.GetFileName(left));
         File.WriteAllText(Path.Combine(Cache.Folder, "notes.txt"), "kept");
         Assert.Equal(0, Cache.Prune(loader.Keys));
     }
@@ -165,6 +165,47 @@ public sealed class ArtPipelineTests : IDisposable
         var again = Assert.Single(Load(ArtCatalog.Scan(Art), 1f, Cache));
         Assert.False(again.FromCache);
         Assert.NotNull(PngFile.Decode(File.ReadAllBytes(file)));
+    }
+
+    /// <summary>Soft edges of the house's outline colour: every alpha from clear to solid.</summary>
+    private const string SoftEdges = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="256" height="64" viewBox="0 0 256 64">
+          <defs><linearGradient id="g"><stop offset="0" stop-color="#2d2a32" stop-opacity="0"/><stop offset="1" stop-color="#7a4fd0" stop-opacity="1"/></linearGradient></defs>
+          <rect x="0" y="0" width="256" height="64" fill="url(#g)"/>
+          <circle cx="128" cy="32" r="27.3" fill="none" stroke="#f2c14e" stroke-width="6.5" opacity="0.6"/>
+        </svg>
+        """;
+
+    [Fact]
+    public void A_picture_read_back_from_the_cache_is_the_very_picture_rasterised()
+    {
+        Write("soft.svg", SoftEdges);
+        var made = Assert.Single(Load(ArtCatalog.Scan(Art), 1f, Cache));
+        var read = Assert.Single(Load(ArtCatalog.Scan(Art), 1f, Cache));
+
+        Assert.True(read.FromCache);
+        Assert.Equal(made.Image!.Pixels, read.Image!.Pixels);
+    }
+
+    [Fact]
+    public void Filling_the_cache_makes_each_missing_picture_as_rasterising_it_alone_would()
+    {
+        // The large one first: the smaller ones are then made in what is left of its buffer.
+        Write("a/big.svg", SoftEdges.Replace("width=\"256\" height=\"64\"", "width=\"512\" height=\"128\"", StringComparison.Ordinal));
+        Write("b/box.svg", Square);
+        Write("c/soft.svg", SoftEdges);
+        var entries = ArtCatalog.Scan(Art).Entries;
+
+        var keys = ArtLoader.FillCache(entries, 0.75f, Cache, () => false);
+
+        Assert.Equal(3, keys.Count);
+        foreach (var e in entries)
+        {
+            var svg = File.ReadAllBytes(e.Path);
+            var (w, h) = SvgRasterizer.PixelSize(e.Size.Width, e.Size.Height, 0.75f);
+            Assert.Equal(SvgRasterizer.Rasterize(svg, w, h).Pixels, Cache.TryLoad(ArtCache.Key(svg, 0.75f), w, h)!.Pixels);
+        }
+        Assert.Empty(ArtLoader.FillCache(entries, 0.75f, Cache, () => true));
     }
 
     [Theory]

@@ -70,5 +70,10 @@ public class AtlasTests
             Assert.Equal(image.Pixels[0], page.Pixels[((r.Y + r.Height - 1) * page.Width + r.X + r.Width - 1) * 4]);
             Assert.Equal(0, page.Pixels[((r.Y - 1) * page.Width + r.X) * 4 + 3]);
         }
+        // Trimmed to the pictures, keeping the gap after the rightmost and the lowest.
+        var page0 = atlas.Pages[0];
+        Assert.Equal(atlas.Regions.Values.Max(r => r.X + r.Width) + AtlasBuilder.Gap, page0.Width);
+        Assert.Equal(atlas.Regions.Values.Max(r => r.Y + r.Height) + AtlasBuilder.Gap, page0.Height);
+        Assert.Equal(page0.Width * page0.Height * 4, page0.Pixels.Length);
     }
 }

@@ -1,0 +1,107 @@
+namespace Schoolyard.Desktop;
+
+/// <summary>
+/// Which pictures are on the GPU, in which upload (a group: its atlas pages and lone textures go
+/// together), and which groups may go when a scene is left. A group holding any picture the coming
+/// scene needs stays; of the others, the ones used longest ago go first until what is left over fits
+/// the spare budget, so a quick way back to a room finds its art still there.
+/// </summary>
+public sealed class ArtResidency
+{
+    private sealed class Group(int id, string[] keys, long bytes, float scale)
+    {
+        public int Id { get; } = id;
+        public string[] Keys { get; } = keys;
+        public long Bytes { get; } = bytes;
+        public float Scale { get; } = scale;
+        public int LastVisit { get; set; }
+    }
+
+    private readonly Dictionary<string, Group> _byKey = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, Group> _groups = new();
+
+    /// <summary>Bytes of every group on the GPU.</summary>
+    public long Bytes { get; private set; }
+
+    public int GroupCount => _groups.Count;
+
+    public bool IsResident(string key) => _byKey.ContainsKey(key);
+
+    public IEnumerable<string> Keys => _byKey.Keys;
+
+    /// <summary>Records an upload of these pictures, made at a scale, used in the given visit.</summary>
+    public void Add(int id, IEnumerable<string> keys, long bytes, float scale, int visit)
+    {
+        if (_groups.ContainsKey(id))
+        {
+            throw new ArgumentException($"art group {id} is already recorded", nameof(id));
+        }
+        var group = new Group(id, keys.Distinct(StringComparer.Ordinal).ToArray(), bytes, scale) { LastVisit = visit };
+        foreach (var key in group.Keys)
+        {
+            if (_byKey.TryGetValue(key, out var other))
+            {
+                throw new ArgumentException($"art {key} is already in group {other.Id}", nameof(keys));
+            }
+        }
+        foreach (var key in group.Keys)
+        {
+            _byKey[key] = group;
+        }
+        _groups[id] = group;
+        Bytes += bytes;
+    }
+
+    /// <summary>Notes that the groups holding these pictures were used in a visit.</summary>
+    public void Touch(IEnumerable<string> keys, int visit)
+    {
+        foreach (var key in keys)
+        {
+            if (_byKey.TryGetValue(key, out var g) && g.LastVisit < visit)
+            {
+                g.LastVisit = visit;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The groups to release so that the groups needed by none of <paramref name="keep"/> come to at most
+    /// <paramref name="spareBytes"/>, oldest use first (and, among equals, the larger first); they are
+    /// forgotten here, and the caller unloads them and points their pictures' sprites elsewhere.
+    /// </summary>
+    public IReadOnlyList<(int Id, string[] Keys)> Release(IReadOnlySet<string> keep, long spareBytes)
+    {
+        var spare = _groups.Values.Where(g => !g.Keys.Any(keep.Contains)).ToList();
+        var over = spare.Sum(g => g.Bytes) - spareBytes;
+        var released = new List<(int Id, string[] Keys)>();
+        foreach (var g in spare.OrderBy(g => g.LastVisit).ThenByDescending(g => g.Bytes).ThenBy(g => g.Id))
+        {
+            if (over <= 0)
+            {
+                break;
+            }
+            Forget(g);
+            released.Add((g.Id, g.Keys));
+            over -= g.Bytes;
+        }
+        return released;
+    }
+
+    /// <summary>The groups made at another scale than this one, forgotten here (art made again replaces them).</summary>
+    public IReadOnlyList<(int Id, string[] Keys)> ReleaseOtherScales(float scale)
+    {
+        var old = _groups.Values.Where(g => Math.Abs(g.Scale - scale) > 0.001f).OrderBy(g => g.Id).ToList();
+        old.ForEach(Forget);
+        return old.Select(g => (g.Id, g.Keys)).ToList();
+    }
+
+    private void Forget(Group g)
+    {
+        _groups.Remove(g.Id);
+        foreach (var key in g.Keys)
+        {
+            _byKey.Remove(key);
+        }
+        Bytes -= g.Bytes;
+    }
+}
