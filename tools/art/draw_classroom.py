@@ -43,10 +43,10 @@ def background():
         for cidx in range(2):
             b.append(rect(3482 + cidx * 148, 540 + r * 106, 128, 88, rx=10, fill=[TEAL, ORANGE, PURPLE, YELLOW, PINK, BLUE][r * 2 + cidx], sw=5))
     b.append(shadow(3620, 866, 180, 9))
-    resave("rooms/classroom/classroom_bg", W, 1080, b,
-           "classroom: two windows over low cubbies (their drawers are pictures of their own), the wall where the blackboard "
-           "hangs, a pom-pom garland, a teacher's desk base with a drawer opening, a cubby shelf, a rainbow rug",
-           "scene 'ClassRoom' background")
+    save("rooms/classroom/classroom_bg", W, 1080, b,
+         "classroom: two windows over low cubbies (their drawers are pictures of their own), the wall where the blackboard "
+         "hangs, a pom-pom garland, a teacher's desk base with a drawer opening, a cubby shelf, a rainbow rug",
+         "scene 'ClassRoom' background")
 
 
 def board(name, drawings, what):

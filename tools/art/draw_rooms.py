@@ -91,46 +91,7 @@ def splat(x, y, r, col):
 
 # --- rooms -------------------------------------------------------------------------------------
 def classroom():
-    b = room_wall(CREAM, "#d7f0e3", GREEN) + wood_floor()
-    b += [ellipse(1900, 950, 560, 70, fill=RED, sw=6), ellipse(1900, 950, 440, 54, fill=YELLOW, sw=5),
-          ellipse(1900, 950, 320, 38, fill=BLUE, sw=5), ellipse(1900, 950, 190, 22, fill=GREEN, sw=5)]
-    b += [window(180, 210, 380, 330), window(640, 210, 380, 330)]
-    # low cubbies under the windows
-    b += [rect(200, 680, 800, 182, rx=10, fill=WOOD, sw=7)]
-    for i, c in enumerate([RED, YELLOW, BLUE, GREEN]):
-        b.append(rect(226 + i * 192, 708, 170, 120, rx=12, fill=c, sw=6))
-        b.append(rect(276 + i * 192, 740, 70, 16, rx=8, fill=WHITE, sw=4, op=0.9))
-    b.append(shadow(600, 866, 420, 10))
-    # blackboard with chalk shapes
-    b += [rect(1290, 190, 1220, 390, rx=18, fill=WOOD_DARK, sw=8), rect(1316, 216, 1168, 338, rx=8, fill="#3d6b4f", sw=6),
-          stroke_path("M1400,470 L1470,330 L1540,470 Z", stroke=WHITE, sw=8),
-          circle(1680, 400, 72, fill="none", stroke=YELLOW, sw=8),
-          rect(1820, 330, 140, 140, rx=6, fill="none", stroke=PINK, sw=8),
-          stroke_path("M2040,300 Q2080,260 2120,300 T2200,300 T2280,300 T2360,300", stroke=SKY, sw=8),
-          circle(2060, 420, 14, fill=WHITE, stroke=None),
-          circle(2140, 400, 14, fill=WHITE, stroke=None), circle(2140, 440, 14, fill=WHITE, stroke=None),
-          circle(2230, 390, 14, fill=WHITE, stroke=None), circle(2230, 430, 14, fill=WHITE, stroke=None), circle(2230, 470, 14, fill=WHITE, stroke=None),
-          circle(2370, 420, 46, fill="none", stroke=WHITE, sw=6), circle(2354, 408, 6, fill=WHITE, stroke=None), circle(2386, 408, 6, fill=WHITE, stroke=None),
-          stroke_path("M2350,432 Q2370,450 2390,432", stroke=WHITE, sw=6),
-          rect(1310, 572, 1180, 24, rx=8, fill=WOOD, sw=6),
-          rect(1400, 556, 60, 18, rx=6, fill=WHITE, sw=4), rect(1480, 556, 50, 18, rx=6, fill=YELLOW, sw=4),
-          rect(2300, 548, 110, 28, rx=6, fill=PINK, sw=5)]
-    b += garland(1290, 2510, 150, [RED, YELLOW, GREEN, BLUE, PURPLE, ORANGE])
-    # teacher's desk (the classroom_table surface is its top)
-    b += [rect(2680, 690, 230, 172, rx=8, fill=WOOD, sw=7), line(2690, 748, 2900, 748, sw=5), line(2690, 806, 2900, 806, sw=5),
-          circle(2795, 720, 8, fill=YELLOW, sw=4), circle(2795, 778, 8, fill=YELLOW, sw=4), circle(2795, 836, 8, fill=YELLOW, sw=4),
-          rect(2910, 700, 360, 70, fill=WOOD_DARK, sw=6), rect(3270, 690, 50, 172, rx=6, fill=WOOD, sw=7),
-          shadow(2980, 866, 340, 10)]
-    # tall cubby shelf
-    b += [rect(3460, 520, 320, 342, rx=10, fill=WOOD_DARK, sw=7)]
-    for r in range(3):
-        for cidx in range(2):
-            b.append(rect(3482 + cidx * 148, 540 + r * 106, 128, 88, rx=10, fill=[TEAL, ORANGE, PURPLE, YELLOW, PINK, BLUE][r * 2 + cidx], sw=5))
-    b.append(shadow(3620, 866, 180, 9))
-    save("rooms/classroom/classroom_bg", W, 1080, b,
-         "classroom: two windows with cubbies, a big blackboard with chalk shapes and counting dots, a pom-pom garland, "
-         "a teacher's desk base, a cubby shelf, a rainbow rug", "scene 'ClassRoom' background")
-
+    # The classroom's background, blackboard and drawers are drawn by draw_classroom.
     save("rooms/classroom/pencil", 200, 70, [
         path("M40,14 H168 Q184,14 184,30 V40 Q184,56 168,56 H40 Z", fill=YELLOW),
         rect(160, 14, 24, 42, fill=PINK, sw=6),
