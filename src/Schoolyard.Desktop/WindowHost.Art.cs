@@ -73,8 +73,6 @@ public sealed partial class WindowHost
     {
         _catalog = ArtCatalog.Scan(ArtCatalog.DefaultFolder, ArtCatalog.DeveloperFolder);
         _manifest = SceneManifest.Load(Path.Combine(cache.Folder, "scenes.txt"), out _manifestProblem);
-        _manifest.AddFrom(SceneManifest.Load(SceneManifest.ShippedPath, out var shippedProblem));
-        _manifestProblem ??= shippedProblem;
         var first = FirstSceneName() is { } name ? _manifest.KeysOf(name) : Array.Empty<string>();
         return MakeArt(_catalog.Entries.Where(e => first.Contains(e.Key)).ToArray(), scale, cache);
     }

@@ -14,12 +14,6 @@ public sealed class SceneManifest
 
     public bool Changed { get; private set; }
 
-    /// <summary>The scenes it knows pictures of.</summary>
-    public IEnumerable<string> Scenes => _scenes.Keys;
-
-    /// <summary>The list shipped with the game: what each scene of the build list drew on a tour of the school.</summary>
-    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "assets", "scene-art.txt");
-
     public IReadOnlyCollection<string> KeysOf(string scene) =>
         _scenes.TryGetValue(scene, out var keys) ? keys : (IReadOnlyCollection<string>)Array.Empty<string>();
 
@@ -41,20 +35,6 @@ public sealed class SceneManifest
         }
         Changed |= added;
         return added;
-    }
-
-    /// <summary>
-    /// Adds what another list knows (the shipped one, so a first launch can ready a scene's pictures before
-    /// it was ever drawn here); what this one learnt stays, and nothing is to be written for it alone.
-    /// </summary>
-    public void AddFrom(SceneManifest other)
-    {
-        var changed = Changed;
-        foreach (var (scene, keys) in other._scenes)
-        {
-            Add(scene, keys);
-        }
-        Changed = changed;
     }
 
     /// <summary>Reads a manifest; missing, unreadable or malformed lines give what could be read, with a reason.</summary>

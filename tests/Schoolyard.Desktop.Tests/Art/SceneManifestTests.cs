@@ -68,35 +68,4 @@ public sealed class SceneManifestTests : IDisposable
 
         Assert.Equal(["ok"], SceneManifest.Load(FilePath, out _).KeysOf("Cafe").ToArray());
     }
-
-    [Fact]
-    public void The_shipped_list_names_every_scene_of_the_build_list_and_only_pictures_that_exist()
-    {
-        var shipped = SceneManifest.Load(SceneManifest.ShippedPath, out var problem);
-        var pictures = Schoolyard.Game.ArtCatalog.Scan(Schoolyard.Game.ArtCatalog.DefaultFolder).Entries.Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
-
-        Assert.Null(problem);
-        var missingScenes = Schoolyard.Game.GameCatalog.Default.Scenes.Select(s => s.Name).Where(n => shipped.KeysOf(n).Count == 0).ToList();
-        Assert.True(missingScenes.Count == 0, "scenes missing from assets/scene-art.txt (run tools/scene-art-tour.txt): " + string.Join(", ", missingScenes));
-        var gone = shipped.Scenes.SelectMany(s => shipped.KeysOf(s).Where(k => !pictures.Contains(k)).Select(k => $"{s}: {k}")).ToList();
-        Assert.True(gone.Count == 0, "pictures no longer in the art folder (run tools/scene-art-tour.txt): " + string.Join(", ", gone));
-    }
-
-    [Fact]
-    public void The_shipped_list_adds_to_what_was_learnt_here_without_asking_for_a_write()
-    {
-        var learnt = new SceneManifest();
-        learnt.Add("Cafe", ["cafe/bg"]);
-        Assert.True(learnt.Save(FilePath));
-        var m = SceneManifest.Load(FilePath, out _);
-        var shipped = new SceneManifest();
-        shipped.Add("Cafe", ["cafe/cup"]);
-        shipped.Add("Lab", ["lab/bg"]);
-
-        m.AddFrom(shipped);
-
-        Assert.Equal(["cafe/bg", "cafe/cup"], m.KeysOf("Cafe").Order(StringComparer.Ordinal).ToArray());
-        Assert.Equal(["lab/bg"], m.KeysOf("Lab").ToArray());
-        Assert.False(m.Changed);
-    }
 }
