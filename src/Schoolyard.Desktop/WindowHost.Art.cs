@@ -32,6 +32,9 @@ public sealed partial class WindowHost
     private readonly List<ArtPreparation> _preparations = new();
     private int _nextGroup = 1;
     private SceneManifest _manifest = new();
+    // Consulted only to ready a scene ahead that this window never drew: a scene entered the plain way makes
+    // its pictures as it draws them, which holds less memory than one batch of all of them.
+    private SceneManifest _shipped = new();
     private string? _manifestProblem;
     private Scene? _artScene;
     private int _visit = 1;
@@ -73,6 +76,8 @@ public sealed partial class WindowHost
     {
         _catalog = ArtCatalog.Scan(ArtCatalog.DefaultFolder, ArtCatalog.DeveloperFolder);
         _manifest = SceneManifest.Load(Path.Combine(cache.Folder, "scenes.txt"), out _manifestProblem);
+        _shipped = SceneManifest.Load(SceneManifest.ShippedPath, out var shippedProblem);
+        _manifestProblem ??= shippedProblem;
         var first = FirstSceneName() is { } name ? _manifest.KeysOf(name) : Array.Empty<string>();
         return MakeArt(_catalog.Entries.Where(e => first.Contains(e.Key)).ToArray(), scale, cache);
     }
@@ -346,7 +351,7 @@ public sealed partial class WindowHost
     /// <summary>Starts readying a scene's remembered pictures (the engine asks, on the window thread).</summary>
     private ScenePreparation StartPreparation(string sceneName)
     {
-        var known = _manifest.KeysOf(sceneName);
+        var known = _manifest.KeysOf(sceneName, _shipped);
         var keys = known.Where(k => !_residency.IsResident(k) && !_failedArt.Contains(k) && _entries.ContainsKey(k)).ToArray();
         if (keys.Length == 0)
         {

@@ -14,6 +14,12 @@ public sealed class SceneManifest
 
     public bool Changed { get; private set; }
 
+    /// <summary>The scenes it knows pictures of.</summary>
+    public IEnumerable<string> Scenes => _scenes.Keys;
+
+    /// <summary>The list shipped with the game: what each scene of the build list drew on a tour of the school.</summary>
+    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "assets", "scene-art.txt");
+
     public IReadOnlyCollection<string> KeysOf(string scene) =>
         _scenes.TryGetValue(scene, out var keys) ? keys : (IReadOnlyCollection<string>)Array.Empty<string>();
 
@@ -36,6 +42,13 @@ public sealed class SceneManifest
         Changed |= added;
         return added;
     }
+
+    /// <summary>
+    /// The pictures of a scene this list knows, or else those the other one knows (the shipped list, so a
+    /// first launch can still ready a scene it has never drawn).
+    /// </summary>
+    public IReadOnlyCollection<string> KeysOf(string scene, SceneManifest otherwise) =>
+        KeysOf(scene) is { Count: > 0 } keys ? keys : otherwise.KeysOf(scene);
 
     /// <summary>Reads a manifest; missing, unreadable or malformed lines give what could be read, with a reason.</summary>
     public static SceneManifest Load(string path, out string? problem)

@@ -68,4 +68,31 @@ public sealed class SceneManifestTests : IDisposable
 
         Assert.Equal(["ok"], SceneManifest.Load(FilePath, out _).KeysOf("Cafe").ToArray());
     }
+
+    [Fact]
+    public void The_shipped_list_names_every_scene_of_the_build_list_and_only_pictures_that_exist()
+    {
+        var shipped = SceneManifest.Load(SceneManifest.ShippedPath, out var problem);
+        var pictures = Schoolyard.Game.ArtCatalog.Scan(Schoolyard.Game.ArtCatalog.DefaultFolder).Entries.Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
+
+        Assert.Null(problem);
+        var missingScenes = Schoolyard.Game.GameCatalog.Default.Scenes.Select(s => s.Name).Where(n => shipped.KeysOf(n).Count == 0).ToList();
+        Assert.True(missingScenes.Count == 0, "scenes missing from assets/scene-art.txt (run tools/scene-art-tour.txt): " + string.Join(", ", missingScenes));
+        var gone = shipped.Scenes.SelectMany(s => shipped.KeysOf(s).Where(k => !pictures.Contains(k)).Select(k => $"{s}: {k}")).ToList();
+        Assert.True(gone.Count == 0, "pictures no longer in the art folder (run tools/scene-art-tour.txt): " + string.Join(", ", gone));
+    }
+
+    [Fact]
+    public void A_scene_never_drawn_here_is_readied_from_the_shipped_list_and_what_was_learnt_wins()
+    {
+        var learnt = new SceneManifest();
+        learnt.Add("Cafe", ["cafe/bg"]);
+        var shipped = new SceneManifest();
+        shipped.Add("Cafe", ["cafe/bg", "cafe/cup"]);
+        shipped.Add("LockerRoom", ["corridor/bg"]);
+
+        Assert.Equal(["cafe/bg"], learnt.KeysOf("Cafe", shipped).ToArray());
+        Assert.Equal(["corridor/bg"], learnt.KeysOf("LockerRoom", shipped).ToArray());
+        Assert.Empty(learnt.KeysOf("Lab", shipped));
+    }
 }
