@@ -38,10 +38,8 @@ def background():
           rect(2910, 700, 360, 70, fill=WOOD_DARK, sw=6), rect(3270, 690, 50, 172, rx=6, fill=WOOD, sw=7),
           shadow(2980, 866, 340, 10)]
     # tall cubby shelf
+    # (its six bins are a picture of their own: shelf_bins)
     b += [rect(3460, 520, 320, 342, rx=10, fill=WOOD_DARK, sw=7)]
-    for r in range(3):
-        for cidx in range(2):
-            b.append(rect(3482 + cidx * 148, 540 + r * 106, 128, 88, rx=10, fill=[TEAL, ORANGE, PURPLE, YELLOW, PINK, BLUE][r * 2 + cidx], sw=5))
     b.append(shadow(3620, 866, 180, 9))
     save("rooms/classroom/classroom_bg", W, 1080, b,
          "classroom: two windows over low cubbies (their drawers are pictures of their own), the wall where the blackboard "
@@ -129,6 +127,18 @@ def contents():
         circle(52, 32, 24, fill=TEAL, sw=5), path("M32,20 Q52,34 72,20", fill="none", stroke=WHITE, sw=5),
         rect(90, 14, 36, 36, rx=6, fill=ORANGE, sw=5), circle(108, 32, 7, fill=WHITE, stroke=None)],
          "a bouncy ball and a toy block", "classroom: found in a drawer")
+
+
+def shelf_bins():
+    # Placed at SHELF_BINS' corner over the tall shelf; bin (r, c) sits where the background used to paint it.
+    body = []
+    for r in range(3):
+        for cidx in range(2):
+            x, y = 6 + cidx * 148, 6 + r * 106
+            body.append(rect(x, y, 128, 88, rx=10, fill=[TEAL, ORANGE, PURPLE, YELLOW, PINK, BLUE][r * 2 + cidx], sw=5))
+            body.append(rect(x + 40, y + 16, 48, 12, rx=6, fill=WHITE, sw=3, op=0.9))
+    save("rooms/classroom/shelf_bins", 288, 312, body, "six coloured bins of the tall cubby shelf, each with a white label",
+         "classroom: the tall shelf's bins; a press makes them wobble with a knock")
 
 
 def drawers():
@@ -273,6 +283,7 @@ def draw():
     background()
     boards()
     drawers()
+    shelf_bins()
     clocks()
     frames()
     plant_and_globe()

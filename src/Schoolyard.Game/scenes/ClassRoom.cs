@@ -57,6 +57,7 @@ public static class ClassRoomScene
         LabDoor(room, manager, 1045, 525);
         Blackboard(room);
         Drawers(room);
+        ShelfBinsPicture(room);
 
         var desk = room.Parking("classroom_table", "classroom_table", DeskLeft, DeskTop);
         var cubbies = room.Parking("CubbyTop", 200, CubbyTop, 800, 40);
@@ -100,6 +101,19 @@ public static class ClassRoomScene
         press.GameObject.AddComponent<Button>().Bind(chalkBoard, "Wipe");
         var ledge = Place(room, "BoardLedgePicture", "board_ledge", 1310, BoardLedgeTop);
         ledge.RaycastTarget = false;
+    }
+
+    /// <summary>The tall shelf's six bins, one picture over the shelf; they wobble from their foot when pressed.</summary>
+    private static void ShelfBinsPicture(RoomKit room)
+    {
+        var bins = Place(room, "ShelfBins", "shelf_bins", 3476, 534);
+        SceneKit.Pivot(bins.RectTransform, new Vector2(0.5f, 0));
+        SceneKit.Animate(bins.GameObject, new AnimationClip("Wobble").AddRotation("",
+            (0f, Vector3.Zero), (0.08f, new Vector3(0, 0, 2.5f)), (0.18f, new Vector3(0, 0, -2f)), (0.28f, new Vector3(0, 0, 1f)),
+            (0.38f, Vector3.Zero)));
+        var shelf = bins.GameObject.AddComponent<ShelfBins>();
+        shelf.knock = SceneKit.Sound(bins.Transform, "KnockSound", ClassroomSounds.DrawerClose);
+        bins.GameObject.AddComponent<Button>().Bind(shelf, "Knock");
     }
 
     /// <summary>The teacher's desk drawer and the three cubby drawers, each in the opening the background leaves for it.</summary>

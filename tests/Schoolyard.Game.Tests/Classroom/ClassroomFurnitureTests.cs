@@ -78,6 +78,20 @@ public class ClassroomFurnitureTests
     }
 
     [Fact]
+    public void The_tall_shelfs_bins_knock_and_wobble_when_pressed_and_come_back_to_rest()
+    {
+        var room = new RoomVisit(SceneNames.ClassRoom);
+        var bins = room.Named("ShelfBins");
+        var shelf = bins.GetComponent<ShelfBins>()!;
+        room.Tap(bins);
+        Assert.True(shelf.knock!.IsPlaying);
+        Assert.True(bins.GetComponent<Animation>()!.IsPlaying);
+        room.Host.Seconds(1);
+        Assert.Equal(0f, bins.Transform.LocalEulerAngles.Z, 0.01f);
+        Assert.Equal(room.ErrorsBefore, room.Host.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_press_on_a_toy_resting_on_the_ledge_lifts_the_toy_and_leaves_the_board_as_it_is()
     {
         var room = new RoomVisit(SceneNames.ClassRoom);
