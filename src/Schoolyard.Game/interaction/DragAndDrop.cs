@@ -156,6 +156,13 @@ public class DragAndDrop : Behaviour
         }
     }
 
+    /// <summary>
+    /// True when the room's finger is on a toy it would pick up: furniture behind a toy (a board, a shelf)
+    /// leaves such a press to the toy.
+    /// </summary>
+    public static bool FingerIsOnAToy =>
+        Instance is { IsAlive: true } drag && drag.ItemAt(drag.CurrentTouchPosition) is not null;
+
     /// <summary>What a press at the world point <paramref name="p"/> would pick up, or null.</summary>
     public GameObject? ItemAt(Vector2 p)
     {

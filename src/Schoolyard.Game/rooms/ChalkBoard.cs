@@ -17,7 +17,7 @@ public class ChalkBoard : Behaviour
     public void Wipe()
     {
         // A toy resting on the ledge reaches up over the board: a press on it carries the toy, not the board.
-        if (DragAndDrop.Instance is { IsAlive: true } drag && drag.ItemAt(drag.CurrentTouchPosition) is not null)
+        if (DragAndDrop.FingerIsOnAToy)
         {
             return;
         }

@@ -9,8 +9,8 @@ public class ShelfBins : Behaviour
 
     public void Knock()
     {
-        // A toy parked on the shelf's top leans over the bins: a press on it carries the toy instead.
-        if (DragAndDrop.Instance is { IsAlive: true } drag && drag.ItemAt(drag.CurrentTouchPosition) is not null)
+        // A toy in front of the bins reaches over them: a press on it carries the toy instead.
+        if (DragAndDrop.FingerIsOnAToy)
         {
             return;
         }
