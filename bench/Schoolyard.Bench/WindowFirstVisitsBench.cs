@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Schoolyard.Desktop;
 
 namespace Schoolyard.Bench;
@@ -73,19 +72,11 @@ public static class WindowFirstVisitsBench
             return true;
         }
 
-        var data = Path.Combine(Path.GetTempPath(), "schoolyard-first-visits-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        try
+        var code = WindowRun.InFreshDataFolder("first-visits", game, AfterFrame);
+        if (scene < names.Length)
         {
-            var code = WindowHost.Run(new WindowOptions { Game = game, DataDir = data, AfterFrame = AfterFrame });
-            if (scene < names.Length)
-            {
-                Console.Error.WriteLine($"the window closed ({code}) before every scene was visited");
-                return 1;
-            }
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
+            Console.Error.WriteLine($"the window closed ({code}) before every scene was visited");
+            return 1;
         }
 
         Console.WriteLine($"window-first-visits: the longest of the first {watch} window frames of each scene's first visit (the load's own frame included)");

@@ -76,19 +76,11 @@ public static class WindowMemoryBench
             return false;
         }
 
-        var data = Path.Combine(Path.GetTempPath(), "schoolyard-window-memory-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        try
+        var code = WindowRun.InFreshDataFolder("window-memory", game, AfterFrame);
+        if (tripsSteady == 0)
         {
-            var code = WindowHost.Run(new WindowOptions { Game = game, DataDir = data, AfterFrame = AfterFrame });
-            if (tripsSteady == 0)
-            {
-                Console.Error.WriteLine($"the window closed ({code}) before the tour and the round trips ended");
-                return 1;
-            }
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
+            Console.Error.WriteLine($"the window closed ({code}) before the tour and the round trips ended");
+            return 1;
         }
 
         Console.WriteLine($"window-memory: RSS after visiting {names.Length} scenes ({FramesPerScene} frames each), then after {RoundTrips} full-screen round trips");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Schoolyard.Desktop;
 
 namespace Schoolyard.Bench;
@@ -52,19 +51,11 @@ public static class WindowScenesBench
             return true;
         }
 
-        var data = Path.Combine(Path.GetTempPath(), "schoolyard-window-scenes-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        try
+        var code = WindowRun.InFreshDataFolder("window-scenes", game, AfterFrame);
+        if (scene < names.Length)
         {
-            var code = WindowHost.Run(new WindowOptions { Game = game, DataDir = data, AfterFrame = AfterFrame });
-            if (scene < names.Length)
-            {
-                Console.Error.WriteLine($"the window closed ({code}) before every scene was measured");
-                return 1;
-            }
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
+            Console.Error.WriteLine($"the window closed ({code}) before every scene was measured");
+            return 1;
         }
 
         Console.WriteLine($"window-scenes: bytes allocated per window frame on the window's thread, {frames} frames after {settle} in each scene");
