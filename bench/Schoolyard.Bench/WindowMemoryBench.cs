@@ -117,6 +117,11 @@ public static class WindowMemoryBench
                     else
                     {
                         tourSteady = SteadyMb();
+                        if (maps)
+                        {
+                            Console.WriteLine($"  where the resident memory lies after the tour ({launch} launch):");
+                            PrintMaps();
+                        }
                         tourHeap = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
                         tourPeak = Status("VmHWM:");
                     }
@@ -138,6 +143,7 @@ public static class WindowMemoryBench
             tripsSteady = SteadyMb();
             if (maps)
             {
+                Console.WriteLine($"  where the resident memory lies after the round trips ({launch} launch):");
                 PrintMaps();
             }
             tripsHeap = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;

@@ -170,7 +170,7 @@ public sealed partial class WindowHost
         // A picture made twice (readied ahead and drawn before that finished) keeps its first upload.
         var keys = made.Keys.Where(k => !_residency.IsResident(k)).ToArray();
         var id = _nextGroup++;
-        _residency.Add(id, keys, pages.Concat(alone).Sum(t => 4L * t.Width * t.Height), batch.Scale, _visit);
+        _residency.Add(id, keys.Select(k => (k, 4L * made[k].Width * made[k].Height)), pages.Concat(alone).Sum(t => 4L * t.Width * t.Height), batch.Scale, _visit);
         _groupTextures[id] = ids;
         foreach (var key in keys)
         {

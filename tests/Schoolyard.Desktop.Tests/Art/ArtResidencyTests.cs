@@ -49,6 +49,32 @@ public class ArtResidencyTests
 
     private static long GroupBytes(int id) => id switch { 1 => 10 * MB, 2 => 8 * MB, 3 => 12 * MB, _ => 1 * MB };
 
+    public static TheoryData<string[], int[]> SharedPictures => new()
+    {
+        // The classroom's page also holds the star bar every room draws: a room needing only that lets it go.
+        { ["shell/starbar", "cafe/bg"], [1] },
+        // Needed for its background, it stays.
+        { ["class/bg", "cafe/bg"], [] },
+        // Needed for half of its bytes exactly, it stays.
+        { ["class/desk", "shell/starbar", "cafe/bg"], [] },
+        { ["class/desk", "cafe/bg"], [1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedPictures))]
+    public void A_group_needed_for_only_a_small_part_of_its_bytes_may_go_like_a_spare_one(string[] keep, int[] released)
+    {
+        var r = new ArtResidency();
+        r.Add(1, [("class/bg", 8 * MB), ("class/desk", 7 * MB), ("shell/starbar", 1 * MB)], 16 * MB, 1, visit: 1);
+        r.Add(2, [("cafe/bg", 10 * MB)], 10 * MB, 1, visit: 2);
+
+        var gone = r.Release(keep.ToHashSet(StringComparer.Ordinal), 0);
+
+        Assert.Equal(released, gone.Select(g => g.Id).ToArray());
+        Assert.True(r.IsResident("cafe/bg"));
+        Assert.Equal(released.Length == 0, r.IsResident("shell/starbar"));
+    }
+
     [Fact]
     public void A_group_used_again_goes_after_one_used_longer_ago()
     {
