@@ -5,11 +5,12 @@ using Schoolyard.Platform;
 namespace Schoolyard.Desktop;
 
 /// <summary>
-/// Art made for the window on demand: before its first frame a scene's pictures are decoded (or
-/// rasterised) and uploaded in one batch, those of scenes left behind go once they no longer fit a small
-/// spare budget, and the art is made again at a larger scale when the window grows. What each scene
-/// drew is remembered beside the art cache, so the next visit, or a loading screen ahead of it, readies
-/// the scene's pictures before its first frame.
+/// Art made for the window on demand: when a scene is entered its pictures are decoded (or rasterised)
+/// on workers and uploaded a few a frame while the window keeps showing the frame before, so the
+/// scene's first frame shows its pictures without a long frame; those of scenes left behind go once they
+/// no longer fit a small spare budget, and the art is made again at a larger scale when the window
+/// grows. What each scene drew is remembered beside the art cache, so the next visit, or a loading
+/// screen ahead of it, knows the scene's pictures before its first frame.
 /// </summary>
 public sealed partial class WindowHost
 {
@@ -22,6 +23,18 @@ public sealed partial class WindowHost
     /// <summary>Texture bytes a scene being readied in the background uploads in one frame.</summary>
     private const long UploadBytesPerFrame = 24L << 20;
 
+    /// <summary>
+    /// Texture bytes a scene being entered uploads in one frame while the frame before stays up (at
+    /// least one page or lone picture a frame; the software GL driver copies about a megabyte a millisecond).
+    /// </summary>
+    private const long EntryUploadBytesPerFrame = 8L << 20;
+
+    /// <summary>Pictures a frame lacks that come to no more than this are made on the spot, without holding the frame.</summary>
+    private const long MakeNowBytes = 1L << 20;
+
+    /// <summary>The longest the window keeps the frame before up for a scene's art; then it waits for the rest.</summary>
+    private const double MaxHoldSeconds = 1.5;
+
     private Dictionary<string, Sprite> _spritesByKey = new(StringComparer.Ordinal);
     private readonly Dictionary<Sprite, string> _keyOfSprite = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, ArtEntry> _entries = new(StringComparer.Ordinal);
@@ -30,10 +43,18 @@ public sealed partial class WindowHost
     private readonly List<Sprite> _missing = new();
     private readonly List<string> _missingKeys = new();
     private readonly List<ArtPreparation> _preparations = new();
+    // The art of the scene showing (or just left) being made on workers while the frame before stays up.
+    private readonly List<ArtPreparation> _entering = new();
+    private readonly HashSet<string> _inFlight = new(StringComparer.Ordinal);
+    private bool _holding;
+    private bool _holdThisFrame;
+    private double _holdingSince;
+    private IReadOnlyList<(int Id, string[] Keys)>? _releaseNextFrame;
+    private uint _drawnTarget;
     private int _nextGroup = 1;
     private SceneManifest _manifest = new();
     // Consulted only to ready a scene ahead that this window never drew: a scene entered the plain way makes
-    // its pictures as it draws them, which holds less memory than one batch of all of them.
+    // what its frames draw, which holds less memory than one batch of all it might (8 MB more on a tour).
     private SceneManifest _shipped = new();
     private string? _manifestProblem;
     private Scene? _artScene;
@@ -57,6 +78,9 @@ public sealed partial class WindowHost
         public ArtLoader Loader { get; } = loader;
         public Task<ArtBatch> Making { get; } = making;
         public List<Raylib_cs.Texture2D> Uploaded { get; } = new();
+        /// <summary>The texture being filled, and how many of its rows are in.</summary>
+        public Raylib_cs.Texture2D? Filling { get; set; }
+        public int RowsIn { get; set; }
     }
 
     /// <summary>The window's preparer: readies a scene's remembered pictures for a background load.</summary>
@@ -192,30 +216,36 @@ public sealed partial class WindowHost
             return;
         }
         var ids = new HashSet<uint>();
-        foreach (var (group, keys) in groups)
+        foreach (var (group, _) in groups)
         {
-            foreach (var key in keys)
-            {
-                _art.Remove(key);
-                if (_spritesByKey.TryGetValue(key, out var sprite) && sprite.Texture is GpuTexture)
-                {
-                    sprite.Texture = null;
-                }
-            }
             if (_groupTextures.Remove(group, out var textures))
             {
                 ids.UnionWith(textures);
             }
         }
+        // A picture made again since (its group's release was put off a frame) keeps its new texture.
+        foreach (var (_, keys) in groups)
+        {
+            foreach (var key in keys)
+            {
+                if (_art.TryGetValue(key, out var texture) && ids.Contains(texture.Id))
+                {
+                    _art.Remove(key);
+                }
+                if (_spritesByKey.TryGetValue(key, out var sprite) && sprite.Texture is GpuTexture g && ids.Contains(g.Id))
+                {
+                    sprite.Texture = null;
+                }
+            }
+        }
         _textures.Release(ids);
-        TrimNativeHeap();
     }
 
     /// <summary>Makes and uploads these pictures now, those not on the GPU yet (window thread; workers decode in parallel).</summary>
     private void LoadNow(IEnumerable<string> keys)
     {
         var entries = keys.Distinct(StringComparer.Ordinal)
-            .Where(k => !_residency.IsResident(k) && !_failedArt.Contains(k) && _entries.ContainsKey(k))
+            .Where(Makeable)
             .Select(k => _entries[k])
             .ToArray();
         if (entries.Length == 0)
@@ -223,6 +253,82 @@ public sealed partial class WindowHost
             return;
         }
         InstallArt(MakeArt(entries, _artScale, _cache));
+    }
+
+    /// <summary>A picture of the catalogue not on the GPU and not known to fail.</summary>
+    private bool Makeable(string key) => !_residency.IsResident(key) && !_failedArt.Contains(key) && _entries.ContainsKey(key);
+
+    /// <summary>The same, and not being made on workers already.</summary>
+    private bool NeedsMaking(string key) => Makeable(key) && !_inFlight.Contains(key);
+
+    /// <summary>
+    /// Whether the interactive window spreads a scene's art over frames; a scenario or the monkey drives
+    /// the game frame by frame and makes what a frame lacks before drawing it, so its frames repeat.
+    /// </summary>
+    private bool SpreadsArt => _options.ScenarioPath is null && _monkey is null;
+
+    /// <summary>Bytes of the pictures of these keys at the art scale.</summary>
+    private long PixelBytes(IEnumerable<string> keys)
+    {
+        long bytes = 0;
+        foreach (var key in keys)
+        {
+            if (_entries.TryGetValue(key, out var e))
+            {
+                var (w, h) = SvgRasterizer.PixelSize(e.Size.Width, e.Size.Height, _artScale);
+                bytes += 4L * w * h;
+            }
+        }
+        return bytes;
+    }
+
+    /// <summary>Starts making these pictures for the scene showing, on workers; the frame before stays up until they are uploaded.</summary>
+    private void StartEntering(string sceneName, IEnumerable<string> keys)
+    {
+        var todo = keys.Distinct(StringComparer.Ordinal).Where(NeedsMaking).ToArray();
+        if (todo.Length == 0)
+        {
+            return;
+        }
+        if (!_holding)
+        {
+            _holding = true;
+            _holdingSince = _clock.Elapsed.TotalSeconds;
+        }
+        _holdThisFrame = true;
+        _entering.Add(StartMaking(new ScenePreparation(sceneName), todo));
+    }
+
+    /// <summary>
+    /// Whether this frame keeps the frame before on screen (called as it is drawn): only while a scene's
+    /// art is on its way, and only when there is a frame before to keep (not after the frame target was
+    /// made anew). Otherwise whatever is still being made is waited for, so no frame lacks its pictures.
+    /// </summary>
+    private bool HoldFrame()
+    {
+        if (_holdThisFrame && _frame.Id != _drawnTarget)
+        {
+            FinishEnteringNow();
+        }
+        if (_holdThisFrame)
+        {
+            return true;
+        }
+        _drawnTarget = _frame.Id;
+        return false;
+    }
+
+    /// <summary>Waits for the art of the scene being entered and uploads all of it now.</summary>
+    private void FinishEnteringNow()
+    {
+        foreach (var p in _entering)
+        {
+            ((IAsyncResult)p.Making).AsyncWaitHandle.WaitOne();
+        }
+        PumpMakings(_entering, long.MaxValue);
+        _entering.Clear();
+        _holding = false;
+        _holdThisFrame = false;
     }
 
     /// <summary>The renderer's last resort for a picture not on the GPU: made alone, now.</summary>
@@ -237,8 +343,9 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// Before a frame draws (window thread): follows a scene change, uploads what the scene is about to
-    /// draw that is not on the GPU, in one batch, and moves on the scenes being readied in the background.
+    /// Before a frame draws (window thread): follows a scene change, has what the scene is about to draw
+    /// that is not on the GPU made (at once when it is little, else on workers while the frame before
+    /// stays up), and moves on the scenes being readied in the background.
     /// </summary>
     private void PrepareFrameArt()
     {
@@ -246,17 +353,35 @@ public sealed partial class WindowHost
         {
             return;
         }
-        if (_pixelsToRelease && _artScene is not null && _visitFrames++ == ReleaseAfterFrames)
+        _holdThisFrame = _holding;
+        if (_releaseNextFrame is { } released)
+        {
+            // Put off from the frame that entered the scene, which also built it.
+            _releaseNextFrame = null;
+            ReleaseArt(released);
+        }
+        if (_holding && _entering.Count == 0)
+        {
+            // The scene's art is all in: this last held frame hands the batch's pixels back, the next shows the scene.
+            _holding = false;
+            if (_pixelsToRelease)
+            {
+                _pixelsToRelease = false;
+                ReleaseOldPixels();
+            }
+        }
+        else if (!_holding && _pixelsToRelease && _artScene is not null && _visitFrames++ == ReleaseAfterFrames)
         {
             // A few frames into the scene, once what it drew first is on the GPU.
             _pixelsToRelease = false;
             ReleaseOldPixels();
         }
-        PumpPreparations();
+        PumpMakings(_preparations, UploadBytesPerFrame);
         if (!ReferenceEquals(engine.Scenes.Active, _artScene))
         {
             EnterScene(engine.Scenes.Active);
         }
+        PumpEntering();
         var list = engine.Rendering.DrawList;
         foreach (ref readonly var item in list.Items)
         {
@@ -278,20 +403,55 @@ public sealed partial class WindowHost
         }
         foreach (var s in _missing)
         {
-            if (_keyOfSprite.TryGetValue(s, out var key))
+            // While the frame is held, what is on its way is not made twice.
+            if (_keyOfSprite.TryGetValue(s, out var key) && Makeable(key) && !(_holding && _inFlight.Contains(key)))
             {
                 _missingKeys.Add(key);
             }
         }
         _missing.Clear();
-        LoadNow(_missingKeys);
+        if (_missingKeys.Count == 0)
+        {
+            return;
+        }
+        // A toy first shown mid-scene is small and made at once; a scene's worth goes to the workers.
+        if (!SpreadsArt || (!_holding && PixelBytes(_missingKeys) <= MakeNowBytes))
+        {
+            LoadNow(_missingKeys);
+        }
+        else
+        {
+            StartEntering(engine.Scenes.Active.Name, _missingKeys);
+        }
         _missingKeys.Clear();
+    }
+
+    /// <summary>Moves on the art of the scene being entered: a bounded upload a frame, and the hold ends when all of it is in.</summary>
+    private void PumpEntering()
+    {
+        if (_entering.Count == 0)
+        {
+            return;
+        }
+        if (_clock.Elapsed.TotalSeconds - _holdingSince > MaxHoldSeconds)
+        {
+            _log.Debug($"the art of {_artScene?.Name} took longer than {MaxHoldSeconds} s to make; the rest is waited for");
+            FinishEnteringNow();
+            return;
+        }
+        PumpMakings(_entering, EntryUploadBytesPerFrame);
+        if (_entering.TrueForAll(p => p.Preparation.IsDone))
+        {
+            // Held one frame more when the batch's pixels are to be handed back (see the start of the frame).
+            _entering.Clear();
+            _holding = _pixelsToRelease;
+        }
     }
 
     /// <summary>
     /// A new scene is showing: what the one left drew is remembered, art that neither the new scene nor
-    /// a scene being readied needs goes beyond the spare budget, and the new scene's remembered pictures
-    /// are made before its first frame.
+    /// a scene being readied needs goes beyond the spare budget (a frame later, off the frame that built
+    /// the scene), and the new scene's remembered pictures are made before its first frame is shown.
     /// </summary>
     private void EnterScene(Scene scene)
     {
@@ -307,8 +467,17 @@ public sealed partial class WindowHost
         var wanted = _manifest.KeysOf(scene.Name);
         var keep = SceneKeys(scene, drawnNow: false);
         _residency.Touch(wanted, _visit);
-        ReleaseArt(_residency.Release(keep, SpareArtBytes));
-        LoadNow(wanted);
+        var released = _residency.Release(keep, SpareArtBytes);
+        if (SpreadsArt)
+        {
+            StartEntering(scene.Name, wanted);
+            _releaseNextFrame = _releaseNextFrame is null ? released : [.. _releaseNextFrame, .. released];
+        }
+        else
+        {
+            ReleaseArt(released);
+            LoadNow(wanted);
+        }
         _pixelsToRelease = true;
         SaveManifest();
     }
@@ -325,13 +494,31 @@ public sealed partial class WindowHost
         _residency.Touch(drawn, _visit);
     }
 
+    /// <summary>Writes the scenes' art list on a worker (one write after another, so the last one stands), off the frame that enters a scene.</summary>
     private void SaveManifest()
     {
-        if (_manifest.Changed && _cache is not null && !_manifest.Save(ManifestPath))
+        if (_manifestWriteFailed)
         {
+            _manifestWriteFailed = false;
             _log.Warning($"the scenes' art list {ManifestPath} cannot be written; scenes will load their art as they draw it");
         }
+        if (!_manifest.Changed || _cache is null)
+        {
+            return;
+        }
+        var path = ManifestPath;
+        var snapshot = _manifest.TakeSnapshot();
+        _manifestWrites = _manifestWrites.ContinueWith(_ =>
+        {
+            if (!SceneManifest.Write(path, snapshot))
+            {
+                _manifestWriteFailed = true;
+            }
+        }, TaskScheduler.Default);
     }
+
+    private Task _manifestWrites = Task.CompletedTask;
+    private volatile bool _manifestWriteFailed;
 
     /// <summary>The pictures the scene needs: those remembered for it, those drawn in this visit, and those being readied for a scene ahead.</summary>
     private HashSet<string> SceneKeys(Scene scene, bool drawnNow)
@@ -352,7 +539,7 @@ public sealed partial class WindowHost
     private ScenePreparation StartPreparation(string sceneName)
     {
         var known = _manifest.KeysOf(sceneName, _shipped);
-        var keys = known.Where(k => !_residency.IsResident(k) && !_failedArt.Contains(k) && _entries.ContainsKey(k)).ToArray();
+        var keys = known.Where(NeedsMaking).ToArray();
         if (keys.Length == 0)
         {
             var done = ScenePreparation.Finished(sceneName, known.Count == 0
@@ -362,21 +549,29 @@ public sealed partial class WindowHost
             return done;
         }
         _log.Debug($"readying {sceneName}: {keys.Length} pictures to make and upload");
+        var preparation = new ScenePreparation(sceneName);
+        _preparations.Add(StartMaking(preparation, keys));
+        return preparation;
+    }
+
+    /// <summary>Makes these pictures on workers and packs them (uploaded later by <see cref="PumpMakings"/>).</summary>
+    private ArtPreparation StartMaking(ScenePreparation preparation, string[] keys)
+    {
         var loader = new ArtLoader(keys.Select(k => _entries[k]).ToArray(), _artScale, _cache);
         var making = Task.Run(() =>
         {
             loader.Run();
             return Compose(loader);
         });
-        var preparation = new ScenePreparation(sceneName);
-        _preparations.Add(new ArtPreparation(preparation, keys, loader, making));
-        return preparation;
+        _inFlight.UnionWith(keys);
+        return new ArtPreparation(preparation, keys, loader, making);
     }
 
-    /// <summary>Moves on the scenes being readied: progress while workers make the pictures, then a few uploads a frame.</summary>
-    private void PumpPreparations()
+    /// <summary>Moves on pictures being made: progress while workers make them, then uploads up to a budget a frame (at least one texture).</summary>
+    private void PumpMakings(List<ArtPreparation> makings, long bytesPerFrame)
     {
-        foreach (var p in _preparations)
+        long sent = 0;
+        foreach (var p in makings)
         {
             if (p.Preparation.IsDone)
             {
@@ -389,18 +584,29 @@ public sealed partial class WindowHost
             }
             if (p.Making.IsFaulted)
             {
-                _log.Error($"readying the art of {p.Preparation.SceneName} failed: {p.Making.Exception?.GetBaseException().Message}");
+                _log.Error($"making the art of {p.Preparation.SceneName} failed: {p.Making.Exception?.GetBaseException().Message}");
+                _inFlight.ExceptWith(p.Keys);
                 p.Preparation.Finish("failed: its art is made as it draws");
                 continue;
             }
             var batch = p.Making.Result;
             var images = batch.Atlas.Pages.Concat(batch.Atlas.Alone.Values).ToList();
-            long sent = 0;
-            while (p.Uploaded.Count < images.Count && sent < UploadBytesPerFrame)
+            // A few rows at a time, so a large page or background never costs one frame all of its copy.
+            while (p.Uploaded.Count < images.Count && sent < bytesPerFrame)
             {
                 var image = images[p.Uploaded.Count];
-                p.Uploaded.Add(_textures.UploadPage(image));
-                sent += 4L * image.Width * image.Height;
+                var texture = p.Filling ??= _textures.BeginUpload(image);
+                var rowBytes = 4L * image.Width;
+                var rows = (int)Math.Clamp((bytesPerFrame - sent) / rowBytes, 1, image.Height - p.RowsIn);
+                TextureStore.UploadRows(texture, image, p.RowsIn, rows);
+                p.RowsIn += rows;
+                sent += rows * rowBytes;
+                if (p.RowsIn == image.Height)
+                {
+                    p.Uploaded.Add(texture);
+                    p.Filling = null;
+                    p.RowsIn = 0;
+                }
             }
             p.Preparation.Report(0.8f + 0.2f * p.Uploaded.Count / Math.Max(1, images.Count));
             if (p.Uploaded.Count < images.Count)
@@ -409,6 +615,7 @@ public sealed partial class WindowHost
             }
             var pages = p.Uploaded.Take(batch.Atlas.Pages.Count).ToList();
             var alone = p.Uploaded.Skip(batch.Atlas.Pages.Count).ToList();
+            _inFlight.ExceptWith(p.Keys);
             Install(batch, pages, alone);
             if (Math.Abs(batch.Scale - _artScale) > 0.001f)
             {
@@ -524,6 +731,11 @@ public sealed partial class WindowHost
     {
         RememberSceneArt();
         SaveManifest();
+        _manifestWrites.Wait();
+        if (_manifestWriteFailed)
+        {
+            _log.Warning($"the scenes' art list {ManifestPath} cannot be written; scenes will load their art as they draw it");
+        }
         _stopCacheFiller = true;
         _cacheFiller?.Join();
     }

@@ -504,11 +504,16 @@ public sealed partial class WindowHost : IDisposable
     private void DrawGameFrame()
     {
         EnsureFrameTarget();
-        _renderer!.DrawMasks(_engine!.Rendering.DrawList, _frame.Texture.Width, _frame.Texture.Height);
-        Raylib.BeginTextureMode(_frame);
-        _renderer!.Draw(_engine!.Rendering.DrawList, _frame.Texture.Width);
-        Raylib.EndTextureMode();
-        if (_captureRequests.Count > 0)
+        // While a scene's art is on its way, the frame before stays up (a capture waits for the scene).
+        var held = HoldFrame();
+        if (!held)
+        {
+            _renderer!.DrawMasks(_engine!.Rendering.DrawList, _frame.Texture.Width, _frame.Texture.Height);
+            Raylib.BeginTextureMode(_frame);
+            _renderer!.Draw(_engine!.Rendering.DrawList, _frame.Texture.Width);
+            Raylib.EndTextureMode();
+        }
+        if (_captureRequests.Count > 0 && !held)
         {
             var image = FrameCapture.Capture(_frame);
             var requests = _captureRequests.ToArray();

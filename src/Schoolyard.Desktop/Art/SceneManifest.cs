@@ -91,6 +91,40 @@ public sealed class SceneManifest
     /// <summary>Writes the manifest whole through a temporary file; false when the folder cannot be written.</summary>
     public bool Save(string path)
     {
+        if (!Write(path, Snapshot()))
+        {
+            return false;
+        }
+        Changed = false;
+        return true;
+    }
+
+    /// <summary>
+    /// The file's bytes as they stand, to be written elsewhere (another thread) with <see cref="Write"/>;
+    /// the manifest counts as saved from here.
+    /// </summary>
+    public byte[] TakeSnapshot()
+    {
+        Changed = false;
+        return Snapshot();
+    }
+
+    /// <summary>Writes a snapshot whole through a temporary file (any thread); false when the folder cannot be written.</summary>
+    public static bool Write(string path, byte[] snapshot)
+    {
+        try
+        {
+            PngFile.WriteAtomically(path, snapshot);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private byte[] Snapshot()
+    {
         var text = new StringBuilder();
         foreach (var (scene, keys) in _scenes.OrderBy(s => s.Key, StringComparer.Ordinal))
         {
@@ -101,16 +135,7 @@ public sealed class SceneManifest
             }
             text.Append('\n');
         }
-        try
-        {
-            PngFile.WriteAtomically(path, Encoding.UTF8.GetBytes(text.ToString()));
-            Changed = false;
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        return Encoding.UTF8.GetBytes(text.ToString());
     }
 
     /// <summary>Names with a tab or a line break would split the file's lines and fields.</summary>

@@ -98,6 +98,24 @@ public sealed unsafe class TextureStore : IDisposable
     /// <summary>Uploads one atlas page or lone picture of a composed atlas (so a large batch can be spread over frames).</summary>
     public Texture2D UploadPage(RasterImage image) => Load(image, TextureFilter.Bilinear);
 
+    /// <summary>A texture of the image's size with nothing in it yet, to be filled a few rows at a time by <see cref="UploadRows"/>.</summary>
+    public Texture2D BeginUpload(RasterImage image)
+    {
+        var id = Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures.Add(texture);
+        return texture;
+    }
+
+    /// <summary>Copies rows <paramref name="first"/>..first+count-1 of the image into a texture begun for it.</summary>
+    public static void UploadRows(Texture2D texture, RasterImage image, int first, int count)
+    {
+        var row = image.Width * 4;
+        Raylib.UpdateTextureRec(texture, new Rectangle(0, first, image.Width, count), (ReadOnlySpan<byte>)image.Pixels.AsSpan(first * row, count * row));
+    }
+
     /// <summary>
     /// The pictures of a composed atlas once its pages and lone pictures are uploaded, in the atlas's
     /// order; built-ins among them are taken over.
