@@ -15,7 +15,7 @@ public static class Benchmarks
         new("mix", "cost of mixing 64 voices for 10 s of sound, and bytes allocated per mix call [--sources N] [--seconds N]", MixBench.Run),
         new("window-startup", "ms to the window's first and first interactive frame of the shipped and the JIT build, as ratios to a bare window [--rounds N] [--shipped DIR] (needs a display)", WindowStartupBench.Run),
         new("window-scenes", "bytes allocated per window frame in every scene of the build list [--settle N] [--frames N] (needs a display)", WindowScenesBench.Run),
-        new("window-first-visits", "the longest frame of the first visit to each scene of the build list, in the window [--frames N] [--settle N] (needs a display)", WindowFirstVisitsBench.Run),
+        new("window-first-visits", "the longest frame of the first visit to each scene of the build list, in the window [--frames N] [--settle N] [--shots DIR: the first frame each visit shows, as PNG] (needs a display)", WindowFirstVisitsBench.Run),
         new("window-memory", "peak and steady RSS after a tour of every scene and after four full-screen round trips, of a first and a second launch in the same data folder [--maps] (needs a display)", WindowMemoryBench.Run),
         new("window-draw", "median ms to draw a frame of sprites at 1280x720 [--sprites N] [--frames N] [--warmup N] (needs a display)", WindowDrawBench.Run),
         new("window-fullscreen", "memory over full-screen round trips: levels off after the art is remade once [--trips N] [--settle-ms MS] (needs a display)", WindowFullscreenBench.Run),

@@ -18,6 +18,9 @@ public static class WindowFirstVisitsBench
     {
         var watch = Benchmarks.IntOption(args, "--frames", 120);
         var settle = Benchmarks.IntOption(args, "--settle", 120);
+        // The first frame each visit shows, to look at: it must hold the scene's pictures.
+        var shotsAt = Array.IndexOf(args, "--shots");
+        var shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine("window-first-visits needs a display: run it under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
@@ -67,11 +70,20 @@ public static class WindowFirstVisitsBench
                     return false;
                 }
                 engine.Scenes.Load(names[scene]);
+                if (shots is not null)
+                {
+                    var path = Path.Combine(shots, $"first-visit-{names[scene]}.png");
+                    host.RequestCapture(image => PngFile.Write(path, image));
+                }
                 frame = 0;
             }
             return true;
         }
 
+        if (shots is not null)
+        {
+            Directory.CreateDirectory(shots);
+        }
         var code = WindowRun.InFreshDataFolder("first-visits", game, AfterFrame);
         if (scene < names.Length)
         {
