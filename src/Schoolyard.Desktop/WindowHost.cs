@@ -104,19 +104,28 @@ public sealed partial class WindowHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         KeepLargeBlocksApart();
-        if (!HasDisplay() || !OpenWindow())
+        if (!HasDisplay())
         {
-            Console.Error.WriteLine("Schoolyard: the window cannot be opened here (no display or no OpenGL); run with --headless (see --help)");
-            return WindowUnavailableExitCode;
+            return NoWindow();
         }
-        DrawLoadingFrame();
-        if (_options.ReportStartup)
-        {
-            Report("first-frame");
-        }
-        // After the first frame, not while the window opens: work begun earlier competes with the
-        // window's own start and delays its first frame by more than it gains the first scene.
+        // The window takes a while to open; fonts, the first scene's art and sounds, the settings and
+        // what the engine learns of the game's behaviour types are made meanwhile on workers, for the
+        // size the window is asked for (a window that opens at another size remakes its art).
+        _ = Task.Run(() => Engine.LearnBehaviourTypes([typeof(Engine).Assembly, typeof(GameCatalog).Assembly, typeof(WindowHost).Assembly]));
+        _box = Letterbox.Fit(_options.Width, _options.Height);
         StartBackgroundWork();
+        if (!OpenWindow())
+        {
+            return NoWindow();
+        }
+        // What was made while the window opened is often all there is to wait for: then the first
+        // frame drawn is the game's own, without a loading frame before it.
+        PumpLoading();
+        if (!_interactive)
+        {
+            DrawLoadingFrame();
+            ReportFirstFrame();
+        }
 
         var last = _clock.Elapsed.TotalSeconds;
         // A game that quits ends the run, except under a scenario, whose runner reports the quit first.
@@ -149,6 +158,12 @@ public sealed partial class WindowHost : IDisposable
             return FinishMonkey();
         }
         return _options.ScenarioPath is null ? 0 : _scenarioExitCode;
+    }
+
+    private static int NoWindow()
+    {
+        Console.Error.WriteLine("Schoolyard: the window cannot be opened here (no display or no OpenGL); run with --headless (see --help)");
+        return WindowUnavailableExitCode;
     }
 
     private void OnSignal(PosixSignalContext context)
@@ -360,26 +375,16 @@ public sealed partial class WindowHost : IDisposable
     private void BeginGame()
     {
         _interactive = true;
-        // The first scene's sounds are still made in the background if need be: it waits for them
-        // only where it uses them. Every other sound follows, then the gallery's.
-        var game = _options.Game;
-        var sounds = _sounds;
-        var first = _firstSoundsTask ?? Task.CompletedTask;
-        _ = first.ContinueWith(_ =>
-        {
-            game?.PrepareRest();
-            sounds?.RenderAll();
-            // The first batch's pixels and the sounds' workings are garbage now: their memory goes
-            // back here, once the first scene plays, rather than as a pause before it.
-            ReleaseOldPixels();
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var loader = _artLoader;
         _log.Debug($"loaded {_art.Count} pictures ({loader?.Rasterised ?? 0} rasterised at scale {(loader?.Scale ?? 1).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}) in {_clock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms");
         if (_catalog is not null)
         {
             _spritesByKey = _catalog.Register(_sprites);
+            foreach (var error in _catalog.Errors)
+            {
+                _log.Error(error);
+            }
             IndexArt();
-            StartCacheFiller();
         }
         if (_options.ScenarioPath is not null)
         {
@@ -483,9 +488,11 @@ public sealed partial class WindowHost : IDisposable
         if (!_interactiveReported)
         {
             _interactiveReported = true;
+            StartWorkAfterFirstFrame();
             // The scenes still to come compile their code on a worker rather than as a pause on the
             // first visit; begun only now, it would otherwise slow the first interactive frame's own.
             _ = Task.Run(() => CodeWarmup.Run([typeof(Engine).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(GameCatalog).Assembly, typeof(WindowHost).Assembly]));
+            ReportFirstFrame();
             if (_options.ReportStartup)
             {
                 Report("interactive");
@@ -498,6 +505,41 @@ public sealed partial class WindowHost : IDisposable
     }
 
     private bool _interactiveReported;
+    private bool _firstFrameReported;
+
+    private void ReportFirstFrame()
+    {
+        if (!_firstFrameReported && _options.ReportStartup)
+        {
+            Report("first-frame");
+        }
+        _firstFrameReported = true;
+    }
+
+    /// <summary>
+    /// Once the first scene is on screen: every other sound (the first scene's are made already, or
+    /// still in the making, and it waits only for those it plays), then the gallery's; and the art
+    /// cache's filler. Begun earlier, their memory traffic slows the first frame's own work.
+    /// </summary>
+    private void StartWorkAfterFirstFrame()
+    {
+        var game = _options.Game;
+        var sounds = _sounds;
+        var first = _firstSoundsTask ?? Task.CompletedTask;
+        _ = first.ContinueWith(_ =>
+        {
+            game?.PrepareRest();
+            sounds?.RenderAll();
+            // The first batch's pixels and the sounds' workings are garbage now: their memory goes
+            // back here, once the first scene plays, rather than as a pause before it.
+            ReleaseOldPixels();
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        if (_catalog is not null)
+        {
+            StartCacheFiller();
+        }
+    }
+
     private volatile bool _closeRequested;
     private int _scenarioExitCode = 1;
 
