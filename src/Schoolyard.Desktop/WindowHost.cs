@@ -204,8 +204,9 @@ public sealed partial class WindowHost : IDisposable
     private void StartBackgroundWork()
     {
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        _regularPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Medium.ttf"))));
-        _boldPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Bold.ttf"))));
+        var fontCache = Path.Combine(_dataDir, "cache", "fonts");
+        _regularPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Medium.ttf")), fontCache, _log));
+        _boldPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Bold.ttf")), fontCache, _log));
         var scale = ArtLoader.ScaleFor(_box.Scale);
         var cache = _cache = new ArtCache(Path.Combine(_dataDir, "cache", "art"));
         _artScale = scale;
