@@ -46,7 +46,6 @@ public sealed partial class WindowHost : IDisposable
     private bool _artDone;
     private Task? _firstSoundsTask;
     private Task<(Services Services, RaylibAudioOutput? Audio)>? _servicesTask;
-    private SoundBank? _sounds;
     private Engine? _engine;
     private Services? _services;
     private RaylibAudioOutput? _audio;
@@ -104,6 +103,7 @@ public sealed partial class WindowHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         KeepLargeBlocksApart();
+        StartCompilerProfile();
         if (!HasDisplay())
         {
             return NoWindow();
@@ -158,6 +158,31 @@ public sealed partial class WindowHost : IDisposable
             return FinishMonkey();
         }
         return _options.ScenarioPath is null ? 0 : _scenarioExitCode;
+    }
+
+    /// <summary>
+    /// Where code is compiled just in time, the runtime records which methods a start compiles (a
+    /// profile in the data folder's cache) and the next start compiles those on spare cores ahead of
+    /// their first call, so the window's thread rarely waits for the compiler. A native build has
+    /// nothing to compile and ignores it.
+    /// </summary>
+    private void StartCompilerProfile()
+    {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            return;
+        }
+        try
+        {
+            var folder = Path.Combine(_dataDir, "cache", "jit");
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile("window-start.profile");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"the compiler's start-up profile cannot be kept ({ex.Message}); starts compile as they go");
+        }
     }
 
     private static int NoWindow()
@@ -216,9 +241,6 @@ public sealed partial class WindowHost : IDisposable
         {
             _firstSoundsTask = Task.Run(game.PrepareFirstScene);
         }
-        // The developer gallery's sounds are made when it plays them, or in the background once the game runs.
-        _sounds = new SoundBank(DemoSounds.All(), null);
-        GalleryScene.Sounds = _sounds;
     }
 
     /// <summary>
@@ -525,12 +547,14 @@ public sealed partial class WindowHost : IDisposable
     private void StartWorkAfterFirstFrame()
     {
         var game = _options.Game;
-        var sounds = _sounds;
         var first = _firstSoundsTask ?? Task.CompletedTask;
         _ = first.ContinueWith(_ =>
         {
             game?.PrepareRest();
-            sounds?.RenderAll();
+            // The developer gallery's sounds come last: it plays each as it is made, or once all are.
+            var sounds = new SoundBank(DemoSounds.All(), null);
+            GalleryScene.Sounds = sounds;
+            sounds.RenderAll();
             // The first batch's pixels and the sounds' workings are garbage now: their memory goes
             // back here, once the first scene plays, rather than as a pause before it.
             ReleaseOldPixels();
