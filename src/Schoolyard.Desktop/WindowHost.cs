@@ -212,12 +212,14 @@ public sealed partial class WindowHost : IDisposable
         _artScale = scale;
         _artTask = Task.Run(() => MakeFirstArt(scale, cache));
         _servicesTask = Task.Run(OpenServices);
+        var soundCache = new ClipCache(Path.Combine(_dataDir, "cache", "sound"), _log);
+        Sounds.UseCache(soundCache);
         if (_options.Game is { } game)
         {
             _firstSoundsTask = Task.Run(game.PrepareFirstScene);
         }
         // The developer gallery's sounds are made when it plays them, or in the background once the game runs.
-        _sounds = new SoundBank(DemoSounds.All(), null);
+        _sounds = new SoundBank(DemoSounds.All(), null, soundCache);
         GalleryScene.Sounds = _sounds;
     }
 
