@@ -29,6 +29,9 @@ public sealed class ClipCache(string folder, Logger? log = null)
     private const int HeaderBytes = 4 * 5;
     // A rendered clip peaks below full scale; a sample beyond that (or not a number) means damage.
     private const float MaxSample = 1f;
+    // Longer than any recipe renders (its notes and their tails within the limits a recipe allows), so
+    // a header that claims more is damage and is not given that much memory.
+    private const int MaxClipSeconds = 4 * SynthRecipe.MaxSeconds;
 
     private int _writeWarned;
 
@@ -62,7 +65,7 @@ public sealed class ClipCache(string folder, Logger? log = null)
             var rate = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
             var count = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || version != Version || channels != 1
-                || rate != recipe.SampleRate || count <= 0 || file.Length != HeaderBytes + (long)count * sizeof(float))
+                || rate != recipe.SampleRate || count <= 0 || count > (long)rate * MaxClipSeconds || file.Length != HeaderBytes + (long)count * sizeof(float))
             {
                 return null;
             }
