@@ -9,7 +9,7 @@ namespace Schoolyard.Bench;
 /// side as the window makes them) rendered, rendered and kept, and read back from a filled cache; then
 /// every sound of the game the same ways, and the cache's size on disk. Each round uses new banks over
 /// the game's recipes, so nothing stays in memory between rounds; the first round of each also readies
-/// the JIT and is left out of the medians.
+/// the JIT (as a new start does) and is shown apart from the medians.
 /// </summary>
 public static class SoundCacheBench
 {
@@ -23,9 +23,9 @@ public static class SoundCacheBench
         var folder = Path.Combine(Path.GetTempPath(), "sound-cache-bench-" + Environment.ProcessId);
         try
         {
-            var first = new Dictionary<string, double>();
-            var all = new Dictionary<string, double>();
-            foreach (var (label, set) in new (string, Dictionary<string, double>)[] { ("first scene", first), ("every sound", all) })
+            var first = new Dictionary<string, (double Median, double First)>();
+            var all = new Dictionary<string, (double Median, double First)>();
+            foreach (var (label, set) in new (string, Dictionary<string, (double Median, double First)>)[] { ("first scene", first), ("every sound", all) })
             {
                 void Prepare(SoundBank bank)
                 {
@@ -51,14 +51,14 @@ public static class SoundCacheBench
                 Console.WriteLine($"{label}:");
                 foreach (var (way, ms) in set)
                 {
-                    Console.WriteLine(FormattableString.Invariant($"  {way,-20} {ms,8:0.0} ms (median of {rounds})"));
+                    Console.WriteLine(FormattableString.Invariant($"  {way,-20} {ms.Median,8:0.0} ms (median of {rounds}; first round {ms.First:0.0} ms)"));
                 }
             }
             var files = Directory.GetFiles(folder, "*" + ClipCache.Extension).Select(f => new FileInfo(f)).ToArray();
             var megabytes = files.Sum(f => f.Length) / 1e6;
             var music = new FileInfo(new ClipCache(folder).PathOf(recipes.Single(r => r.Name == ShellSounds.Music))).Length / 1e6;
             Console.WriteLine(FormattableString.Invariant($"cache on disk: {files.Length} clips of {recipes.Length} recipes, {megabytes:0.0} MB (the music {music:0.0} MB; target < {TargetMegabytes} MB)"));
-            Console.WriteLine(megabytes < TargetMegabytes && first["read from the cache"] < first["rendered"] ? "PASS" : "MISS");
+            Console.WriteLine(megabytes < TargetMegabytes && first["read from the cache"].Median < first["rendered"].Median ? "PASS" : "MISS");
             return 0;
         }
         finally
@@ -70,9 +70,11 @@ public static class SoundCacheBench
         }
     }
 
-    private static double Median(int rounds, Action run)
+    private static (double Median, double First) Median(int rounds, Action run)
     {
+        var first = Stopwatch.GetTimestamp();
         run();
+        var firstMs = Stopwatch.GetElapsedTime(first).TotalMilliseconds;
         var times = new double[rounds];
         for (var i = 0; i < rounds; i++)
         {
@@ -81,6 +83,6 @@ public static class SoundCacheBench
             times[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         Array.Sort(times);
-        return Percentiles.Of(times, 0.5);
+        return (Percentiles.Of(times, 0.5), firstMs);
     }
 }
