@@ -42,6 +42,7 @@ public sealed partial class WindowHost : IDisposable
     private ArtLoader? _artLoader;
     private Task<ArtBatch>? _artTask;
     private ArtCache? _cache;
+    private ClipCache? _soundCache;
     private float _artScale = 1;
     private bool _artDone;
     private Task? _firstSoundsTask;
@@ -237,6 +238,8 @@ public sealed partial class WindowHost : IDisposable
         _artScale = scale;
         _artTask = Task.Run(() => MakeFirstArt(scale, cache));
         _servicesTask = Task.Run(OpenServices);
+        var soundCache = _soundCache = new ClipCache(Path.Combine(_dataDir, "cache", "sound"), _log);
+        Sounds.UseCache(soundCache);
         if (_options.Game is { } game)
         {
             _firstSoundsTask = Task.Run(game.PrepareFirstScene);
@@ -552,7 +555,7 @@ public sealed partial class WindowHost : IDisposable
         {
             game?.PrepareRest();
             // The developer gallery's sounds come last: it plays each as it is made, or once all are.
-            var sounds = new SoundBank(DemoSounds.All(), null);
+            var sounds = new SoundBank(DemoSounds.All(), null, _soundCache);
             GalleryScene.Sounds = sounds;
             sounds.RenderAll();
             // The first batch's pixels and the sounds' workings are garbage now: their memory goes
