@@ -19,6 +19,7 @@ public static class Benchmarks
         new("window-memory", "peak and steady RSS after a tour of every scene and after four full-screen round trips, of a first and a second launch in the same data folder [--maps] (needs a display)", WindowMemoryBench.Run),
         new("window-draw", "median ms to draw a frame of sprites at 1280x720 [--sprites N] [--frames N] [--warmup N] (needs a display)", WindowDrawBench.Run),
         new("window-fullscreen", "memory over full-screen round trips: levels off after the art is remade once [--trips N] [--settle-ms MS] (needs a display)", WindowFullscreenBench.Run),
+        new("sound-cache", "ms to make the first scene's sounds and every sound rendered, rendered and kept, and read from the clip cache; the cache's size on disk [--rounds N]", SoundCacheBench.Run),
         new("durability", "SIGKILLs a process writing settings N times and checks no acknowledged write is lost or the file damaged [--kills N] [--seed S]", DurabilityBench.Run),
         new("durability-child", "the writer that durability kills: FOLDER BASE", DurabilityBench.Child),
         new("window-child", "one window start in this process: bare|game|stay [--data-dir DIR] (stay: open until closed, for window-fullscreen)", WindowStartupBench.Child),

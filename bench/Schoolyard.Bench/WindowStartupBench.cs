@@ -19,8 +19,7 @@ public static class WindowStartupBench
     public const double TargetJitRatio = 1.8;
 
     /// <summary>The README's publish command, after <c>dotnet publish src/Schoolyard.Desktop</c>.</summary>
-    public static readonly string[] PublishArguments =
-        ["-c", "Release", "-r", "linux-x64", "--self-contained", "true", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true"];
+    public static readonly string[] PublishArguments = ["-c", "Release", "-r", "linux-x64", "-p:PublishAot=true"];
 
     private sealed record Build(string Name, string Executable, double Target)
     {
@@ -100,6 +99,11 @@ public static class WindowStartupBench
     private static string? Publish(string root)
     {
         var output = Path.Combine(root, "artifacts", "shipped");
+        // A clean folder: files of an earlier form of the build would otherwise stay beside this one.
+        if (Directory.Exists(output))
+        {
+            Directory.Delete(output, true);
+        }
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, WorkingDirectory = root };
         foreach (var a in new[] { "publish", Path.Combine("src", "Schoolyard.Desktop") }.Concat(PublishArguments).Concat(["-o", output]))
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -7,8 +8,10 @@ namespace Schoolyard.Desktop;
 /// Compiles the methods of the game's own assemblies on a worker thread once the game runs, so the
 /// first visit to a scene does not wait for the just-in-time compiler on the window's thread (in a
 /// ReadyToRun build most are compiled already and this costs little). Nothing is called: static
-/// constructors and game code do not run.
+/// constructors and game code do not run. A native build has no compiler to warm: there it does nothing.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Reflects only where code is compiled just in time, from whole assemblies; a native build returns before it.")]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Reflects only where code is compiled just in time, from whole assemblies; a native build returns before it.")]
 public static class CodeWarmup
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
@@ -17,6 +20,10 @@ public static class CodeWarmup
     public static int Run(IEnumerable<Assembly> assemblies, CancellationToken cancel = default)
     {
         var prepared = 0;
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            return prepared;
+        }
         foreach (var assembly in assemblies)
         {
             foreach (var type in TypesOf(assembly))

@@ -42,11 +42,11 @@ public sealed partial class WindowHost : IDisposable
     private ArtLoader? _artLoader;
     private Task<ArtBatch>? _artTask;
     private ArtCache? _cache;
+    private ClipCache? _soundCache;
     private float _artScale = 1;
     private bool _artDone;
     private Task? _firstSoundsTask;
     private Task<(Services Services, RaylibAudioOutput? Audio)>? _servicesTask;
-    private SoundBank? _sounds;
     private Engine? _engine;
     private Services? _services;
     private RaylibAudioOutput? _audio;
@@ -104,19 +104,29 @@ public sealed partial class WindowHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         KeepLargeBlocksApart();
-        if (!HasDisplay() || !OpenWindow())
+        StartCompilerProfile();
+        if (!HasDisplay())
         {
-            Console.Error.WriteLine("Schoolyard: the window cannot be opened here (no display or no OpenGL); run with --headless (see --help)");
-            return WindowUnavailableExitCode;
+            return NoWindow();
         }
-        DrawLoadingFrame();
-        if (_options.ReportStartup)
-        {
-            Report("first-frame");
-        }
-        // After the first frame, not while the window opens: work begun earlier competes with the
-        // window's own start and delays its first frame by more than it gains the first scene.
+        // The window takes a while to open; fonts, the first scene's art and sounds, the settings and
+        // what the engine learns of the game's behaviour types are made meanwhile on workers, for the
+        // size the window is asked for (a window that opens at another size remakes its art).
+        _ = Task.Run(() => Engine.LearnBehaviourTypes([typeof(Engine).Assembly, typeof(GameCatalog).Assembly, typeof(WindowHost).Assembly]));
+        _box = Letterbox.Fit(_options.Width, _options.Height);
         StartBackgroundWork();
+        if (!OpenWindow())
+        {
+            return NoWindow();
+        }
+        // What was made while the window opened is often all there is to wait for: then the first
+        // frame drawn is the game's own, without a loading frame before it.
+        PumpLoading();
+        if (!_interactive)
+        {
+            DrawLoadingFrame();
+            ReportFirstFrame();
+        }
 
         var last = _clock.Elapsed.TotalSeconds;
         // A game that quits ends the run, except under a scenario, whose runner reports the quit first.
@@ -149,6 +159,37 @@ public sealed partial class WindowHost : IDisposable
             return FinishMonkey();
         }
         return _options.ScenarioPath is null ? 0 : _scenarioExitCode;
+    }
+
+    /// <summary>
+    /// Where code is compiled just in time, the runtime records which methods a start compiles (a
+    /// profile in the data folder's cache) and the next start compiles those on spare cores ahead of
+    /// their first call, so the window's thread rarely waits for the compiler. A native build has
+    /// nothing to compile and ignores it.
+    /// </summary>
+    private void StartCompilerProfile()
+    {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            return;
+        }
+        try
+        {
+            var folder = Path.Combine(_dataDir, "cache", "jit");
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile("window-start.profile");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"the compiler's start-up profile cannot be kept ({ex.Message}); starts compile as they go");
+        }
+    }
+
+    private static int NoWindow()
+    {
+        Console.Error.WriteLine("Schoolyard: the window cannot be opened here (no display or no OpenGL); run with --headless (see --help)");
+        return WindowUnavailableExitCode;
     }
 
     private void OnSignal(PosixSignalContext context)
@@ -189,20 +230,20 @@ public sealed partial class WindowHost : IDisposable
     private void StartBackgroundWork()
     {
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        _regularPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Medium.ttf"))));
-        _boldPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Bold.ttf"))));
+        var fontCache = Path.Combine(_dataDir, "cache", "fonts");
+        _regularPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Medium.ttf")), fontCache, _log));
+        _boldPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Bold.ttf")), fontCache, _log));
         var scale = ArtLoader.ScaleFor(_box.Scale);
         var cache = _cache = new ArtCache(Path.Combine(_dataDir, "cache", "art"));
         _artScale = scale;
         _artTask = Task.Run(() => MakeFirstArt(scale, cache));
         _servicesTask = Task.Run(OpenServices);
+        var soundCache = _soundCache = new ClipCache(Path.Combine(_dataDir, "cache", "sound"), _log);
+        Sounds.UseCache(soundCache);
         if (_options.Game is { } game)
         {
             _firstSoundsTask = Task.Run(game.PrepareFirstScene);
         }
-        // The developer gallery's sounds are made when it plays them, or in the background once the game runs.
-        _sounds = new SoundBank(DemoSounds.All(), null);
-        GalleryScene.Sounds = _sounds;
     }
 
     /// <summary>
@@ -360,26 +401,16 @@ public sealed partial class WindowHost : IDisposable
     private void BeginGame()
     {
         _interactive = true;
-        // The first scene's sounds are still made in the background if need be: it waits for them
-        // only where it uses them. Every other sound follows, then the gallery's.
-        var game = _options.Game;
-        var sounds = _sounds;
-        var first = _firstSoundsTask ?? Task.CompletedTask;
-        _ = first.ContinueWith(_ =>
-        {
-            game?.PrepareRest();
-            sounds?.RenderAll();
-            // The first batch's pixels and the sounds' workings are garbage now: their memory goes
-            // back here, once the first scene plays, rather than as a pause before it.
-            ReleaseOldPixels();
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var loader = _artLoader;
         _log.Debug($"loaded {_art.Count} pictures ({loader?.Rasterised ?? 0} rasterised at scale {(loader?.Scale ?? 1).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}) in {_clock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms");
         if (_catalog is not null)
         {
             _spritesByKey = _catalog.Register(_sprites);
+            foreach (var error in _catalog.Errors)
+            {
+                _log.Error(error);
+            }
             IndexArt();
-            StartCacheFiller();
         }
         if (_options.ScenarioPath is not null)
         {
@@ -483,9 +514,11 @@ public sealed partial class WindowHost : IDisposable
         if (!_interactiveReported)
         {
             _interactiveReported = true;
+            StartWorkAfterFirstFrame();
             // The scenes still to come compile their code on a worker rather than as a pause on the
             // first visit; begun only now, it would otherwise slow the first interactive frame's own.
             _ = Task.Run(() => CodeWarmup.Run([typeof(Engine).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(GameCatalog).Assembly, typeof(WindowHost).Assembly]));
+            ReportFirstFrame();
             if (_options.ReportStartup)
             {
                 Report("interactive");
@@ -498,6 +531,43 @@ public sealed partial class WindowHost : IDisposable
     }
 
     private bool _interactiveReported;
+    private bool _firstFrameReported;
+
+    private void ReportFirstFrame()
+    {
+        if (!_firstFrameReported && _options.ReportStartup)
+        {
+            Report("first-frame");
+        }
+        _firstFrameReported = true;
+    }
+
+    /// <summary>
+    /// Once the first scene is on screen: every other sound (the first scene's are made already, or
+    /// still in the making, and it waits only for those it plays), then the gallery's; and the art
+    /// cache's filler. Begun earlier, their memory traffic slows the first frame's own work.
+    /// </summary>
+    private void StartWorkAfterFirstFrame()
+    {
+        var game = _options.Game;
+        var first = _firstSoundsTask ?? Task.CompletedTask;
+        _ = first.ContinueWith(_ =>
+        {
+            game?.PrepareRest();
+            // The developer gallery's sounds come last: it plays each as it is made, or once all are.
+            var sounds = new SoundBank(DemoSounds.All(), null, _soundCache);
+            GalleryScene.Sounds = sounds;
+            sounds.RenderAll();
+            // The first batch's pixels and the sounds' workings are garbage now: their memory goes
+            // back here, once the first scene plays, rather than as a pause before it.
+            ReleaseOldPixels();
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        if (_catalog is not null)
+        {
+            StartCacheFiller();
+        }
+    }
+
     private volatile bool _closeRequested;
     private int _scenarioExitCode = 1;
 

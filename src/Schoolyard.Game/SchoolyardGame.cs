@@ -21,14 +21,15 @@ public sealed class SchoolyardGame : IGame
     {
         ResetRun();
         GameLinks.AllowOwnHosts(engine, GameLinks.KnownAtStart(engine));
-        // A window host loads the pictures itself, with their textures; a headless run only needs the sizes.
+        // A window host loads the pictures itself, with their textures, and reports its own catalogue's
+        // faults; a headless run only needs the sizes.
         if (engine.Rendering.Sprites.Count == 0)
         {
             Art.Value.Register(engine.Rendering.Sprites);
-        }
-        foreach (var error in Art.Value.Errors)
-        {
-            engine.Log.Error(error);
+            foreach (var error in Art.Value.Errors)
+            {
+                engine.Log.Error(error);
+            }
         }
     }
 

@@ -5,13 +5,13 @@ namespace Schoolyard.Desktop;
 /// <summary>
 /// One typeface as a signed-distance-field atlas, so text stays sharp at every size from one texture.
 /// The distance sits in the atlas's alpha; the text shader turns it into coverage.
-/// The glyphs are made on a worker thread (<see cref="Prepare"/>); only the upload needs the window's thread.
+/// The glyphs are made on a worker thread (<see cref="Prepare(byte[])"/>); only the upload needs the window's thread.
 /// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
     /// <summary>Size the distance fields are made at; drawing scales them freely.</summary>
     public const int BaseSize = 64;
-    private const int AtlasPadding = 4;
+    public const int AtlasPadding = 4;
 
     private readonly Dictionary<int, int> _index = new();
     private Font _font;
@@ -55,6 +55,22 @@ internal sealed unsafe class FontFace : IDisposable
         internal Rectangle* Recs;
         internal int Count;
         internal Image Atlas;
+    }
+
+    /// <summary>
+    /// The glyphs kept in <paramref name="cacheFolder"/> for this font data, else made (<see cref="Prepare(byte[])"/>)
+    /// and kept there for the next start (any thread).
+    /// </summary>
+    public static Prepared Prepare(byte[] ttf, string cacheFolder, Schoolyard.Platform.Logger? log)
+    {
+        var path = FontCache.PathFor(cacheFolder, ttf);
+        if (FontCache.TryLoad(path) is { } kept)
+        {
+            return kept;
+        }
+        var made = Prepare(ttf);
+        FontCache.Save(path, made, log);
+        return made;
     }
 
     /// <summary>

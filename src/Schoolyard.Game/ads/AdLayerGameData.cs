@@ -12,8 +12,6 @@ namespace Schoolyard.Game;
 /// </summary>
 public sealed class AdLayerGameData
 {
-    private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true };
-
     /// <summary>The store's app-details address; the application identifier is appended.</summary>
     public string StoreDetailsPrefix { get; set; } = "https://play.google.com/store/apps/details?id=";
     public string MoreGames { get; set; } = "https://play.google.com/store/apps/developer?id=Schoolyard+Games";
@@ -51,8 +49,8 @@ public sealed class AdLayerGameData
         }
         try
         {
-            var element = JsonSerializer.SerializeToElement(values, Json);
-            return element.Deserialize<AdLayerGameData>(Json) ?? data;
+            var element = JsonSerializer.SerializeToElement(values, GameDataJson.Default.DictionaryStringJsonElement);
+            return element.Deserialize(GameDataJson.Default.AdLayerGameData) ?? data;
         }
         catch (JsonException ex)
         {
@@ -61,3 +59,9 @@ public sealed class AdLayerGameData
         }
     }
 }
+
+/// <summary>The game's settings' JSON shape, made at build time (names in any case).</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(AdLayerGameData))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, JsonElement>))]
+internal sealed partial class GameDataJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -168,7 +168,7 @@ public class SelfCrossPromotionHandler : Behaviour
                 S.Files.Delete(ImageFile(i));
             }
         }
-        S.Files.WriteAllText(ImageRecordFile, JsonSerializer.Serialize(record));
+        S.Files.WriteAllText(ImageRecordFile, JsonSerializer.Serialize(record, PictureRecordJson.Default.DictionaryStringString));
         S.Files.WriteAllText(DescriptorFile, responseJson);
         _currentDesc = fresh;
         yield return updateUI(true);
@@ -199,7 +199,7 @@ public class SelfCrossPromotionHandler : Behaviour
             }
             S.Files.WriteAllBytes(ImageFile(i), fetch.Bytes);
             record[i.ToString(CultureInfo.InvariantCulture)] = PictureTag(desc, i);
-            S.Files.WriteAllText(ImageRecordFile, JsonSerializer.Serialize(record));
+            S.Files.WriteAllText(ImageRecordFile, JsonSerializer.Serialize(record, PictureRecordJson.Default.DictionaryStringString));
         }
         if (SplashLoadCrossPromotion || desc.Items.Count == 0)
         {
@@ -275,7 +275,7 @@ public class SelfCrossPromotionHandler : Behaviour
         {
             if (S.Files.Exists(ImageRecordFile))
             {
-                return JsonSerializer.Deserialize<Dictionary<string, string>>(S.Files.ReadAllText(ImageRecordFile)) ?? new();
+                return JsonSerializer.Deserialize(S.Files.ReadAllText(ImageRecordFile), PictureRecordJson.Default.DictionaryStringString) ?? new();
             }
         }
         catch (Exception ex) when (ex is JsonException or IOException or NotSupportedException)
@@ -344,3 +344,7 @@ public class SelfCrossPromotionHandler : Behaviour
         }
     }
 }
+
+/// <summary>The picture record's JSON shape (index to the tag of the picture kept), made at build time.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class PictureRecordJson : System.Text.Json.Serialization.JsonSerializerContext;

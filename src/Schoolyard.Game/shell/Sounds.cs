@@ -11,7 +11,7 @@ namespace Schoolyard.Game;
 /// </summary>
 public static class Sounds
 {
-    private static readonly Lazy<SoundBank> Bank = new(() => new SoundBank(Recipes()));
+    private static readonly Lazy<SoundBank> Bank = new(MakeBank);
     private static readonly ConcurrentDictionary<string, AudioClip> Missing = new(StringComparer.Ordinal);
 
     /// <summary>The recipes of every subsystem.</summary>
@@ -38,6 +38,34 @@ public static class Sounds
         }
         Engine.Current?.Log.Error($"sound '{name}' has no recipe; playing silence");
         return Missing.GetOrAdd(name, n => new AudioClip(n, new float[441], 1, 44100));
+    }
+
+    private static readonly Lock CacheGate = new();
+    private static ClipCache? _cache;
+    private static SoundBank? _made;
+
+    /// <summary>
+    /// Where clips are kept between runs, so that a later start reads them instead of rendering them: a
+    /// window host sets it before the first sound is asked for. Tests and headless runs keep none.
+    /// </summary>
+    public static void UseCache(ClipCache? cache)
+    {
+        lock (CacheGate)
+        {
+            _cache = cache;
+            _made?.Cache = cache;
+        }
+    }
+
+    private static SoundBank MakeBank()
+    {
+        var bank = new SoundBank(Recipes());
+        lock (CacheGate)
+        {
+            bank.Cache = _cache;
+            _made = bank;
+        }
+        return bank;
     }
 
     /// <summary>Renders every clip now (a host's loading screen, on a background thread).</summary>

@@ -118,13 +118,6 @@ public sealed record AdSwitches(string? Mode = null, string? ConfigFile = null, 
 /// <summary>Reads the ads file and applies the ad switches to it.</summary>
 public static class AdsOptions
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     /// <summary>
     /// The ads file the switches name (or "ads.json" in <paramref name="dataFolder"/> when it exists,
@@ -174,13 +167,13 @@ public static class AdsOptions
         }
     }
 
-    public static string Serialize(AdsFile file) => JsonSerializer.Serialize(file, Json);
+    public static string Serialize(AdsFile file) => JsonSerializer.Serialize(file, AdsFileJson.Default.AdsFile);
 
     public static AdsFile Parse(string json)
     {
         try
         {
-            var file = JsonSerializer.Deserialize<AdsFile>(json, Json) ?? new AdsFile();
+            var file = JsonSerializer.Deserialize(json, AdsFileJson.Default.AdsFile) ?? new AdsFile();
             file.Settings ??= new AdLayerSettings();
             file.Demo ??= new DemoAdsConfig();
             AdsFileCheck.Validate(file);
@@ -193,3 +186,11 @@ public static class AdsOptions
         }
     }
 }
+
+/// <summary>
+/// The ads file's JSON shape, made at build time: names read in any case, comments and trailing
+/// commas allowed, enums by name.
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, UseStringEnumConverter = true)]
+[JsonSerializable(typeof(AdsFile))]
+internal sealed partial class AdsFileJson : JsonSerializerContext;

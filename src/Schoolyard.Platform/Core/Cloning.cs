@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Reflection;
 
@@ -40,6 +41,7 @@ internal static class Cloning
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = WholeAssemblies.Why)]
     private static object RemapValue(object v, CloneMap map)
     {
         switch (v)
@@ -74,6 +76,8 @@ internal static class Cloning
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = WholeAssemblies.Why)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = WholeAssemblies.Why)]
     private static FieldInfo[] FieldsOf(Type t)
     {
         lock (FieldCache)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Schoolyard.Platform;
@@ -156,6 +157,40 @@ public sealed partial class Engine
 
     private static readonly Dictionary<Type, BehaviourKind> Kinds = new();
 
+    /// <summary>
+    /// Learns now, on any thread, what the engine otherwise looks up by reflection the first time a
+    /// behaviour of each type is added, touched or pressed: which frame methods, contact moments and
+    /// mouse messages it overrides. A host calls it on a worker while its window opens, so building
+    /// the first scene does not pay for it.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = WholeAssemblies.Why)]
+    public static void LearnBehaviourTypes(IEnumerable<Assembly> assemblies)
+    {
+        foreach (var assembly in assemblies)
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException ex)
+            {
+                types = ex.Types.OfType<Type>().ToArray();
+            }
+            foreach (var t in types)
+            {
+                if (t.IsAbstract || t.ContainsGenericParameters || !typeof(Behaviour).IsAssignableFrom(t))
+                {
+                    continue;
+                }
+                KindOf(t);
+                UiSystem.AnswersMouse(t);
+                ContactTracker.Receivers.Learn(t);
+            }
+        }
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = WholeAssemblies.Why)]
     private static BehaviourKind KindOf(Type t)
     {
         lock (Kinds)

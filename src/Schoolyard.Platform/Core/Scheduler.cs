@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Reflection;
 
@@ -392,6 +393,8 @@ public sealed class Scheduler
 }
 
 /// <summary>Finds and calls the game's methods by name (delayed calls, messages, scenario steps, bindings).</summary>
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = WholeAssemblies.Why)]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = WholeAssemblies.Why)]
 public static class Reflect
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
@@ -10,6 +11,9 @@ namespace Schoolyard.Platform;
 /// scenario files name them. Only assemblies built on the engine are searched, so a class of the
 /// runtime library never shadows a game class of the same name.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = WholeAssemblies.Why)]
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = WholeAssemblies.Why)]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = WholeAssemblies.Why)]
 public static class ScenarioReflection
 {
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -191,6 +195,11 @@ public static class ScenarioReflection
         return null;
     }
 
+    // Paths end in the runtime's own value types too (a position's X); a native build keeps their
+    // members only when asked to.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties, typeof(System.Numerics.Vector2))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties, typeof(System.Numerics.Vector3))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties, typeof(System.Numerics.Vector4))]
     private static MemberInfo? FindMember(Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)
@@ -273,12 +282,34 @@ public static class ScenarioReflection
         var platformName = platform.GetName().Name;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (asm == platform || (!asm.IsDynamic && asm.GetReferencedAssemblies().Any(n => n.Name == platformName)))
+            if (asm == platform || BuiltOnEngine(asm, platformName))
             {
                 yield return asm;
             }
         }
     }
+
+    /// <summary>
+    /// The assemblies this one references, or null where the runtime keeps no such list: a native
+    /// build, which holds every assembly it was built from already.
+    /// </summary>
+    private static AssemblyName[]? ReferencesOf(Assembly asm)
+    {
+        try
+        {
+            return asm.GetReferencedAssemblies();
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Built on the engine: it references it, or (where references are not kept) it has components of its own.</summary>
+    private static bool BuiltOnEngine(Assembly asm, string? platformName) =>
+        !asm.IsDynamic && (ReferencesOf(asm) is { } references
+            ? references.Any(n => n.Name == platformName)
+            : asm != typeof(object).Assembly && TypesOf(asm).Any(typeof(Component).IsAssignableFrom));
 
     /// <summary>Loads the engine-based assemblies that loaded ones reference, so a game class is found before its assembly is first touched.</summary>
     private static void LoadReferences()
@@ -293,11 +324,11 @@ public static class ScenarioReflection
             var platformName = typeof(Engine).Assembly.GetName().Name;
             foreach (var asm in AppDomain.CurrentDomain.GetAssemblies().ToArray())
             {
-                if (asm.IsDynamic || !asm.GetReferencedAssemblies().Any(n => n.Name == platformName))
+                if (!BuiltOnEngine(asm, platformName) || ReferencesOf(asm) is not { } references)
                 {
                     continue;
                 }
-                foreach (var name in asm.GetReferencedAssemblies())
+                foreach (var name in references)
                 {
                     try
                     {

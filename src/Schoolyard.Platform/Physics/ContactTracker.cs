@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -477,7 +478,7 @@ internal sealed class ContactTracker
     /// Which contact moments a behaviour type overrides. Objects with no receiver for a moment are
     /// skipped, which keeps resting contacts free of per-step work.
     /// </summary>
-    private static class Receivers
+    internal static class Receivers
     {
         private static readonly ConcurrentDictionary<Type, int> Cache = new();
         private static readonly string[] Names =
@@ -506,7 +507,13 @@ internal sealed class ContactTracker
             return false;
         }
 
-        private static int Of(Type t) => Cache.GetOrAdd(t, static type =>
+        /// <summary>Looks the type's receivers up now (any thread), so the first contact does not.</summary>
+        public static void Learn(Type t) => Of(t);
+
+        private static int Of(Type t) => Cache.GetOrAdd(t, Scan);
+
+        [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = WholeAssemblies.Why)]
+        private static int Scan(Type type)
         {
             var mask = 0;
             for (var i = 0; i < Names.Length; i++)
@@ -519,6 +526,6 @@ internal sealed class ContactTracker
                 }
             }
             return mask;
-        });
+        }
     }
 }

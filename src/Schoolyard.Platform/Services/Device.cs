@@ -369,7 +369,7 @@ public sealed class DesktopDevice : IDevice, IEngineAttached, ILinkHosts
         }
         try
         {
-            var saved = JsonSerializer.Deserialize<List<ScheduledNotification>>(File.ReadAllBytes(NotificationsPath), JsonOptions);
+            var saved = JsonSerializer.Deserialize(File.ReadAllBytes(NotificationsPath), NotificationJson.Default.ListScheduledNotification);
             var now = _utcNow();
             // Those already due would have been shown by now.
             _notifications.AddRange(saved?.Where(n => n is not null && n.Due > now) ?? []);
@@ -384,15 +384,13 @@ public sealed class DesktopDevice : IDevice, IEngineAttached, ILinkHosts
     {
         try
         {
-            AtomicFile.Write(NotificationsPath, JsonSerializer.SerializeToUtf8Bytes(_notifications, JsonOptions));
+            AtomicFile.Write(NotificationsPath, JsonSerializer.SerializeToUtf8Bytes(_notifications, NotificationJson.Default.ListScheduledNotification));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"device: could not write {NotificationsFileName} ({ex.Message})");
         }
     }
-
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 }
 
 /// <summary>A device that records every call, for tests and scenarios.</summary>
@@ -468,3 +466,8 @@ public sealed class MemoryDevice : IDevice, IEngineAttached, ILinkHosts
 
     private double Now() => (_engine ?? Engine.Current)?.Time.RealTime ?? 0;
 }
+
+/// <summary>The scheduled notifications' file shape, made at build time (camel-case names, indented).</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = System.Text.Json.Serialization.JsonKnownNamingPolicy.CamelCase)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(List<ScheduledNotification>))]
+internal sealed partial class NotificationJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -46,7 +47,8 @@ public sealed partial class UiSystem
         return (null, null);
     }
 
-    private static bool AnswersMouse(Type t)
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = WholeAssemblies.Why)]
+    internal static bool AnswersMouse(Type t)
     {
         lock (MouseAnswering)
         {

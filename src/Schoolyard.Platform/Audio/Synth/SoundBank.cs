@@ -6,16 +6,20 @@ namespace Schoolyard.Platform.Synth;
 /// The run's sounds by name, as clips. Each recipe renders once, on first use or in <see cref="RenderAll"/>,
 /// and stays in memory. A recipe that fails to render logs one error and plays as silence. Whether a clip
 /// loops is up to the source that plays it; <see cref="IsLoop"/> tells what its recipe was made for.
+/// With a <see cref="Cache"/>, a clip kept by an earlier run is read instead of rendered, and a rendered
+/// one is kept for the next (on the thread that renders it).
 /// </summary>
 public sealed class SoundBank
 {
     private readonly ConcurrentDictionary<string, SynthRecipe> _recipes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<AudioClip>> _rendered = new(StringComparer.Ordinal);
     private readonly Logger? _log;
+    private ClipCache? _cache;
 
-    public SoundBank(IEnumerable<SynthRecipe>? recipes = null, Logger? log = null)
+    public SoundBank(IEnumerable<SynthRecipe>? recipes = null, Logger? log = null, ClipCache? cache = null)
     {
         _log = log;
+        _cache = cache;
         foreach (var r in recipes ?? Array.Empty<SynthRecipe>())
         {
             Add(r);
@@ -23,6 +27,13 @@ public sealed class SoundBank
     }
 
     public IEnumerable<string> Names => _recipes.Keys;
+
+    /// <summary>Where rendered clips are kept between runs; null keeps none. Applies to clips not made yet.</summary>
+    public ClipCache? Cache
+    {
+        get => Volatile.Read(ref _cache);
+        set => Volatile.Write(ref _cache, value);
+    }
 
     /// <summary>Adds or replaces a recipe; a replaced one renders again on next use.</summary>
     public void Add(SynthRecipe recipe)
@@ -51,9 +62,16 @@ public sealed class SoundBank
 
     private AudioClip RenderOrSilence(SynthRecipe recipe)
     {
+        var cache = Cache;
+        if (cache?.TryLoad(recipe) is { } kept)
+        {
+            return kept;
+        }
         try
         {
-            return new AudioClip(recipe.Name, SynthRenderer.Render(recipe), 1, recipe.SampleRate);
+            var clip = new AudioClip(recipe.Name, SynthRenderer.Render(recipe), 1, recipe.SampleRate);
+            cache?.Store(recipe, clip);
+            return clip;
         }
         catch (Exception ex) when (ex is FormatException or ArgumentException or OverflowException)
         {

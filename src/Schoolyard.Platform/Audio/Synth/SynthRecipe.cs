@@ -36,33 +36,34 @@ public sealed record Filter(FilterKind Kind, float Cutoff, float? CutoffEnd = nu
 /// played once at <see cref="Start"/> for <see cref="Length"/> seconds, or once per note of
 /// <see cref="Pattern"/> at the recipe's tempo.
 /// </summary>
+/// <remarks>Settable rather than init-only: the build-time JSON reader keeps the defaults below only for settable properties a file leaves out.</remarks>
 public sealed record SynthLayer
 {
-    public Waveform Wave { get; init; } = Waveform.Sine;
-    public float Start { get; init; }
+    public Waveform Wave { get; set; } = Waveform.Sine;
+    public float Start { get; set; }
     /// <summary>Gate time in seconds (ignored when a pattern gives the notes).</summary>
-    public float Length { get; init; } = 0.2f;
-    public float Frequency { get; init; } = 440f;
+    public float Length { get; set; } = 0.2f;
+    public float Frequency { get; set; } = 440f;
     /// <summary>Pitch at the end of the sweep; for patterns, the sweep keeps the same ratio per note.</summary>
-    public float? FrequencyEnd { get; init; }
+    public float? FrequencyEnd { get; set; }
     /// <summary>Seconds the sweep takes; 0 sweeps over the gate.</summary>
-    public float SweepTime { get; init; }
-    public float Gain { get; init; } = 0.5f;
+    public float SweepTime { get; set; }
+    public float Gain { get; set; } = 0.5f;
     /// <summary>Duty cycle of the square wave.</summary>
-    public float PulseWidth { get; init; } = 0.5f;
-    public Envelope Envelope { get; init; } = new();
-    public Filter? Filter { get; init; }
+    public float PulseWidth { get; set; } = 0.5f;
+    public Envelope Envelope { get; set; } = new();
+    public Filter? Filter { get; set; }
     /// <summary>When given, the layer is a sum of sines instead of <see cref="Wave"/>.</summary>
-    public IReadOnlyList<Partial>? Partials { get; init; }
+    public IReadOnlyList<Partial>? Partials { get; set; }
     /// <summary>
     /// Notes as "pitch:beats" tokens separated by spaces: <c>C5:1 E5:0.5 -:0.5 C4+E4+G4:2</c>
     /// ("-" rests, "+" makes a chord). Beats follow the recipe's tempo, counted from <see cref="Start"/>.
     /// </summary>
-    public string? Pattern { get; init; }
+    public string? Pattern { get; set; }
     /// <summary>Fraction of each note's beats that its gate lasts.</summary>
-    public float Legato { get; init; } = 0.9f;
+    public float Legato { get; set; } = 0.9f;
     /// <summary>Seed of the noise generator, so a recipe renders the same every time.</summary>
-    public int Seed { get; init; } = 1;
+    public int Seed { get; set; } = 1;
 }
 
 /// <summary>
@@ -75,26 +76,16 @@ public sealed record SynthRecipe
     /// <summary>The loudest a clip may peak; anything louder is turned down to this.</summary>
     public const float MaxPeakDb = -1.1f;
 
-    public string Name { get; init; } = "";
+    public string Name { get; set; } = "";
     /// <summary>Clip length in seconds; 0 ends after the last note's release (or the patterns' length for a loop).</summary>
-    public float Duration { get; init; }
-    public bool Loop { get; init; }
+    public float Duration { get; set; }
+    public bool Loop { get; set; }
     /// <summary>Beats per minute for the layers' patterns.</summary>
-    public float Tempo { get; init; } = 120f;
-    public int SampleRate { get; init; } = 44100;
+    public float Tempo { get; set; } = 120f;
+    public int SampleRate { get; set; } = 44100;
     /// <summary>Level of the loudest sample after normalising, in dBFS (capped at <see cref="MaxPeakDb"/>).</summary>
-    public float Peak { get; init; } = -3f;
-    public IReadOnlyList<SynthLayer> Layers { get; init; } = Array.Empty<SynthLayer>();
-
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
+    public float Peak { get; set; } = -3f;
+    public IReadOnlyList<SynthLayer> Layers { get; set; } = Array.Empty<SynthLayer>();
 
     /// <summary>Reads a JSON array of recipes; throws <see cref="FormatException"/> naming what is wrong.</summary>
     public static IReadOnlyList<SynthRecipe> ParseJson(string json)
@@ -102,7 +93,7 @@ public sealed record SynthRecipe
         SynthRecipe[]? recipes;
         try
         {
-            recipes = JsonSerializer.Deserialize<SynthRecipe[]>(json, Json);
+            recipes = JsonSerializer.Deserialize(json, SynthRecipeJson.Default.SynthRecipeArray);
         }
         catch (JsonException ex)
         {
@@ -119,7 +110,7 @@ public sealed record SynthRecipe
         return recipes;
     }
 
-    public static string ToJson(IEnumerable<SynthRecipe> recipes) => JsonSerializer.Serialize(recipes.ToArray(), Json);
+    public static string ToJson(IEnumerable<SynthRecipe> recipes) => JsonSerializer.Serialize(recipes.ToArray(), SynthRecipeJson.Default.SynthRecipeArray);
 
     /// <summary>Throws <see cref="FormatException"/> for values that cannot render (naming the recipe and layer).</summary>
     public void Validate()
@@ -193,3 +184,8 @@ public sealed record SynthRecipe
         }
     }
 }
+
+/// <summary>The recipes' JSON shape, made at build time: names in any case, comments and trailing commas allowed, enums by name, nulls left out.</summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, UseStringEnumConverter = true, WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(SynthRecipe[]))]
+internal sealed partial class SynthRecipeJson : JsonSerializerContext;
