@@ -120,8 +120,12 @@ public sealed partial class WindowHost : IDisposable
             return NoWindow();
         }
         // What was made while the window opened is often all there is to wait for: then the first
-        // frame drawn is the game's own, without a loading frame before it.
-        PumpLoading();
+        // frame drawn is the game's own, without a loading frame before it. Otherwise the loading
+        // frame comes first, at once.
+        if (BackgroundWorkDone())
+        {
+            PumpLoading();
+        }
         if (!_interactive)
         {
             DrawLoadingFrame();
@@ -310,6 +314,9 @@ public sealed partial class WindowHost : IDisposable
     }
 
     // Loading ------------------------------------------------------------------------------------------
+
+    private bool BackgroundWorkDone() =>
+        _regularPrep is { IsCompleted: true } && _boldPrep is { IsCompleted: true } && _artTask is { IsCompleted: true } && _servicesTask is { IsCompleted: true };
 
     private float LoadingProgress()
     {
