@@ -586,6 +586,18 @@ public sealed partial class WindowHost
             {
                 _log.Error($"making the art of {p.Preparation.SceneName} failed: {p.Making.Exception?.GetBaseException().Message}");
                 _inFlight.ExceptWith(p.Keys);
+                if (ReferenceEquals(makings, _entering))
+                {
+                    // Made again next frame it would fail again, and hold the frame for ever: placeholders instead.
+                    foreach (var key in p.Keys)
+                    {
+                        _failedArt.Add(key);
+                        if (_spritesByKey.TryGetValue(key, out var sprite))
+                        {
+                            sprite.Texture = _textures.Placeholder;
+                        }
+                    }
+                }
                 p.Preparation.Finish("failed: its art is made as it draws");
                 continue;
             }
