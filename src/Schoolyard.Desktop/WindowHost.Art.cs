@@ -372,9 +372,18 @@ public sealed partial class WindowHost
         }
         else if (!_holding && _pixelsToRelease && _artScene is not null && _visitFrames++ == ReleaseAfterFrames)
         {
-            // A few frames into the scene, once what it drew first is on the GPU.
+            // A few frames into the scene, once what it drew first is on the GPU. A frame that is drawn
+            // cannot also pay for a full compacting collection (30 ms just after start), so in the
+            // interactive window that one runs in the background.
             _pixelsToRelease = false;
-            ReleaseOldPixels();
+            if (SpreadsArt)
+            {
+                ReleaseOldPixelsInBackground();
+            }
+            else
+            {
+                ReleaseOldPixels();
+            }
         }
         PumpMakings(_preparations, UploadBytesPerFrame);
         if (!ReferenceEquals(engine.Scenes.Active, _artScene))
@@ -651,6 +660,17 @@ public sealed partial class WindowHost
         // The rasteriser's caches (glyphs, paths) are only warm for pictures already made.
         SkiaSharp.SKGraphics.PurgeAllCaches();
         TrimNativeHeap();
+    }
+
+    /// <summary>The same without stopping the game's threads for long: a background collection, then the native caches.</summary>
+    private static void ReleaseOldPixelsInBackground()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        _ = Task.Run(() =>
+        {
+            SkiaSharp.SKGraphics.PurgeAllCaches();
+            TrimNativeHeap();
+        });
     }
 
     /// <summary>
