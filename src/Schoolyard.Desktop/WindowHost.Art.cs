@@ -743,6 +743,8 @@ public sealed partial class WindowHost
         var scale = _artScale;
         _cacheFiller = new Thread(() =>
         {
+            // Not while the first frames are drawn: the software GL driver draws them on the same cores.
+            _fillerMayStart.Wait(TimeSpan.FromSeconds(FillerDelaySeconds));
             var keys = ArtLoader.FillCache(entries, scale, cache, () => _stopCacheFiller);
             if (!_stopCacheFiller)
             {
@@ -758,6 +760,12 @@ public sealed partial class WindowHost
         _cacheFiller.Start();
     }
 
+    /// <summary>Seconds after the game begins that the cache's filling starts.</summary>
+    private const double FillerDelaySeconds = 1.5;
+
+    // Set only to let the filler go at once, when the window closes.
+    private readonly ManualResetEventSlim _fillerMayStart = new();
+
     /// <summary>The window closes: what the last scene drew is remembered, and the cache's filling stops.</summary>
     private void FinishArt()
     {
@@ -769,6 +777,7 @@ public sealed partial class WindowHost
             _log.Warning($"the scenes' art list {ManifestPath} cannot be written; scenes will load their art as they draw it");
         }
         _stopCacheFiller = true;
+        _fillerMayStart.Set();
         _cacheFiller?.Join();
     }
 
