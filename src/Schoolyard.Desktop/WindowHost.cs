@@ -190,6 +190,18 @@ public sealed partial class WindowHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// The profile holds the start only: what compiles later (the warm-up below, the rooms) would
+    /// otherwise be compiled ahead at every start, competing with the window's own.
+    /// </summary>
+    private static void StopCompilerProfile()
+    {
+        if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            System.Runtime.ProfileOptimization.StartProfile(null);
+        }
+    }
+
     private static int NoWindow()
     {
         Console.Error.WriteLine("Schoolyard: the window cannot be opened here (no display or no OpenGL); run with --headless (see --help)");
@@ -521,6 +533,7 @@ public sealed partial class WindowHost : IDisposable
         if (!_interactiveReported)
         {
             _interactiveReported = true;
+            StopCompilerProfile();
             StartWorkAfterFirstFrame();
             // The scenes still to come compile their code on a worker rather than as a pause on the
             // first visit; begun only now, it would otherwise slow the first interactive frame's own.
