@@ -104,7 +104,6 @@ public sealed partial class WindowHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         KeepLargeBlocksApart();
-        StartCompilerProfile();
         if (!HasDisplay())
         {
             return NoWindow();
@@ -119,6 +118,9 @@ public sealed partial class WindowHost : IDisposable
         {
             return NoWindow();
         }
+        // Begun only now: compiled ahead while the window opens, the profile's methods would take
+        // the cores the window's own start needs.
+        StartCompilerProfile();
         // What was made while the window opened is often all there is to wait for: then the first
         // frame drawn is the game's own, without a loading frame before it. Otherwise the loading
         // frame comes first, at once.
