@@ -535,7 +535,6 @@ public sealed partial class WindowHost : IDisposable
         if (!_interactiveReported)
         {
             _interactiveReported = true;
-            StopCompilerProfile();
             StartWorkAfterFirstFrame();
             // The scenes still to come compile their code on a worker rather than as a pause on the
             // first visit; begun only now, it would otherwise slow the first interactive frame's own.
@@ -571,6 +570,8 @@ public sealed partial class WindowHost : IDisposable
     /// </summary>
     private void StartWorkAfterFirstFrame()
     {
+        // Stopping the profile writes it: a worker's job, not the next frame's.
+        _ = Task.Run(StopCompilerProfile);
         var game = _options.Game;
         var first = _firstSoundsTask ?? Task.CompletedTask;
         _ = first.ContinueWith(_ =>
