@@ -6,9 +6,9 @@ namespace Schoolyard.Desktop;
 
 /// <summary>
 /// Compiles the methods of the game's own assemblies on a worker thread once the game runs, so the
-/// first visit to a scene does not wait for the just-in-time compiler on the window's thread (in a
-/// ReadyToRun build most are compiled already and this costs little). Nothing is called: static
-/// constructors and game code do not run. A native build has no compiler to warm: there it does nothing.
+/// first visit to a scene does not wait for the just-in-time compiler on the window's thread. Nothing
+/// is called: static constructors and game code do not run. A native build has no compiler to warm:
+/// there it does nothing.
 /// </summary>
 [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Reflects only where code is compiled just in time, from whole assemblies; a native build returns before it.")]
 [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Reflects only where code is compiled just in time, from whole assemblies; a native build returns before it.")]
