@@ -26,7 +26,7 @@ public static class CodeWarmup
         }
         foreach (var assembly in assemblies)
         {
-            foreach (var type in TypesOf(assembly))
+            foreach (var type in Schoolyard.Platform.Reflect.TypesOf(assembly))
             {
                 if (type.ContainsGenericParameters)
                 {
@@ -46,18 +46,6 @@ public static class CodeWarmup
             }
         }
         return prepared;
-    }
-
-    private static IEnumerable<Type> TypesOf(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException ex)
-        {
-            return ex.Types.OfType<Type>();
-        }
     }
 
     /// <summary>Methods with a body of IL: not abstract, not native, not open generic, not a runtime-made accessor.</summary>

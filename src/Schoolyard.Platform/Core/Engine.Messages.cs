@@ -163,21 +163,11 @@ public sealed partial class Engine
     /// mouse messages it overrides. A host calls it on a worker while its window opens, so building
     /// the first scene does not pay for it.
     /// </summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = WholeAssemblies.Why)]
     public static void LearnBehaviourTypes(IEnumerable<Assembly> assemblies)
     {
         foreach (var assembly in assemblies)
         {
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException ex)
-            {
-                types = ex.Types.OfType<Type>().ToArray();
-            }
-            foreach (var t in types)
+            foreach (var t in Reflect.TypesOf(assembly))
             {
                 if (t.IsAbstract || t.ContainsGenericParameters || !typeof(Behaviour).IsAssignableFrom(t))
                 {

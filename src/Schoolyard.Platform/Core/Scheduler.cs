@@ -398,6 +398,20 @@ public sealed class Scheduler
 public static class Reflect
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+
+    /// <summary>The assembly's types that load; one whose dependency is missing is left out.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = WholeAssemblies.Why)]
+    public static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            return ex.Types.OfType<Type>().ToArray();
+        }
+    }
     private static readonly Dictionary<(Type, string, int), MethodInfo?> Cache = new();
 
     /// <summary>A method of that name taking <paramref name="argCount"/> arguments (0 or 1); with 1, one taking none is accepted too.</summary>

@@ -263,17 +263,7 @@ public static class ScenarioReflection
         return value;
     }
 
-    private static Type[] TypesOf(Assembly asm) => TypesByAssembly.GetOrAdd(asm, a =>
-    {
-        try
-        {
-            return a.GetTypes();
-        }
-        catch (ReflectionTypeLoadException ex)
-        {
-            return ex.Types.Where(t => t is not null).ToArray()!;
-        }
-    }).Where(t => !t.Name.Contains('<')).ToArray();
+    private static Type[] TypesOf(Assembly asm) => TypesByAssembly.GetOrAdd(asm, Reflect.TypesOf).Where(t => !t.Name.Contains('<')).ToArray();
 
     private static IEnumerable<Assembly> EngineAssemblies()
     {

@@ -96,8 +96,11 @@ public sealed class DiskFileStore : IFileStore
 
 internal static class AtomicFile
 {
-    /// <summary>Writes a file whole or not at all: a crash leaves the old file or the new one, never half of one.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> data)
+    /// <summary>
+    /// Writes a file whole or not at all: a crash leaves the old file or the new one, never half of one.
+    /// <paramref name="durable"/> false skips waiting for the disk, for a cache that can be made again.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> data, bool durable = true)
     {
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
@@ -107,7 +110,7 @@ internal static class AtomicFile
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(data);
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk: durable);
             }
             File.Move(temp, path, overwrite: true);
         }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
@@ -96,41 +95,28 @@ public sealed class ClipCache(string folder, Logger? log = null)
     public bool Store(SynthRecipe recipe, AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        string? temp = null;
         try
         {
-            var path = PathOf(recipe);
-            temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "." + Environment.CurrentManagedThreadId.ToString(CultureInfo.InvariantCulture) + ".tmp";
-            Directory.CreateDirectory(Folder);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var data = new byte[HeaderBytes + clip.Samples.Length * sizeof(float)];
+            var header = data.AsSpan(0, HeaderBytes);
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.Channels);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], clip.SampleRate);
+            BinaryPrimitives.WriteInt32LittleEndian(header[16..], clip.Samples.Length);
+            var samples = data.AsSpan(HeaderBytes);
+            MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(samples);
+            if (!BitConverter.IsLittleEndian)
             {
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.Channels);
-                BinaryPrimitives.WriteInt32LittleEndian(header[12..], clip.SampleRate);
-                BinaryPrimitives.WriteInt32LittleEndian(header[16..], clip.Samples.Length);
-                file.Write(header);
-                if (BitConverter.IsLittleEndian)
-                {
-                    file.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
-                }
-                else
-                {
-                    var words = MemoryMarshal.Cast<float, int>(clip.Samples.AsSpan()).ToArray();
-                    BinaryPrimitives.ReverseEndianness(words, words);
-                    file.Write(MemoryMarshal.AsBytes(words.AsSpan()));
-                }
+                var words = MemoryMarshal.Cast<byte, int>(samples);
+                BinaryPrimitives.ReverseEndianness(words, words);
             }
-            File.Move(temp, path, overwrite: true);
+            // A cache: whole or not at all, without waiting for the disk.
+            AtomicFile.Write(PathOf(recipe), data, durable: false);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (temp is not null)
-            {
-                TryDelete(temp);
-            }
             if (Interlocked.Exchange(ref _writeWarned, 1) == 0)
             {
                 log?.Warning($"sound cache: '{recipe.Name}' could not be kept in {Folder} ({ex.Message}); sounds are made again next start");
@@ -163,17 +149,5 @@ public sealed class ClipCache(string folder, Logger? log = null)
             }
         }
         return true;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file; the next store of the same clip replaces it.
-        }
     }
 }
