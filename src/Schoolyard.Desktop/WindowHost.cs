@@ -111,7 +111,6 @@ public sealed partial class WindowHost : IDisposable
         // The window takes a while to open; fonts, the first scene's art and sounds, the settings and
         // what the engine learns of the game's behaviour types are made meanwhile on workers, for the
         // size the window is asked for (a window that opens at another size remakes its art).
-        _ = Task.Run(() => Engine.LearnBehaviourTypes([typeof(Engine).Assembly, typeof(GameCatalog).Assembly, typeof(WindowHost).Assembly]));
         _box = Letterbox.Fit(_options.Width, _options.Height);
         StartBackgroundWork();
         if (!OpenWindow())
@@ -175,7 +174,7 @@ public sealed partial class WindowHost : IDisposable
     /// </summary>
     private void StartCompilerProfile()
     {
-        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
+        if (!Compiled)
         {
             return;
         }
@@ -198,7 +197,7 @@ public sealed partial class WindowHost : IDisposable
     /// </summary>
     private static void StopCompilerProfile()
     {
-        if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
+        if (Compiled)
         {
             System.Runtime.ProfileOptimization.StartProfile(null);
         }
@@ -245,23 +244,54 @@ public sealed partial class WindowHost : IDisposable
         return true;
     }
 
+    /// <summary>Whether this build compiles its code as it runs (the JIT build) rather than ahead (the native one).</summary>
+    private static bool Compiled => System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled;
+
+    private static void LearnBehaviourTypes() =>
+        Engine.LearnBehaviourTypes([typeof(Engine).Assembly, typeof(GameCatalog).Assembly, typeof(WindowHost).Assembly]);
+
     private void StartBackgroundWork()
     {
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         var fontCache = Path.Combine(_dataDir, "cache", "fonts");
-        _regularPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Medium.ttf")), fontCache, _log));
-        _boldPrep = Task.Run(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Bold.ttf")), fontCache, _log));
+        // Compiled just in time, every piece spends most of its time in the compiler, so the pieces go
+        // side by side. The native build's pieces are short (together well under the window's opening)
+        // and go one after another on one worker: side by side they took the cores, the memory and the
+        // library loader the window's own opening needs, and it opened later.
+        Task chain = Task.CompletedTask;
+        Task<T> Begin<T>(Func<T> work)
+        {
+            if (Compiled)
+            {
+                return Task.Run(work);
+            }
+            var next = chain.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            chain = next;
+            return next;
+        }
+        _regularPrep = Begin(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Medium.ttf")), fontCache, _log));
+        _boldPrep = Begin(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Bold.ttf")), fontCache, _log));
         var scale = ArtLoader.ScaleFor(_box.Scale);
         var cache = _cache = new ArtCache(Path.Combine(_dataDir, "cache", "art"));
         _artScale = scale;
-        _artTask = Task.Run(() => MakeFirstArt(scale, cache));
-        _servicesTask = Task.Run(OpenServices);
+        _artTask = Begin(() => MakeFirstArt(scale, cache));
+        _servicesTask = Begin(OpenServices);
         var soundCache = _soundCache = new ClipCache(Path.Combine(_dataDir, "cache", "sound"), _log);
         Sounds.UseCache(soundCache);
         if (_options.Game is { } game)
         {
-            _firstSoundsTask = Task.Run(game.PrepareFirstScene);
+            _firstSoundsTask = Begin(() =>
+            {
+                game.PrepareFirstScene();
+                return true;
+            });
         }
+        // Last: the first scene's build learns what it meets of them itself if it comes first.
+        _ = Begin(() =>
+        {
+            LearnBehaviourTypes();
+            return true;
+        });
     }
 
     /// <summary>

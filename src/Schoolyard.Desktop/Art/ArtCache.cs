@@ -1,27 +1,37 @@
+using System.Buffers.Binary;
 using System.Globalization;
-using System.Security.Cryptography;
+using System.IO.Compression;
+using Schoolyard.Platform;
 
 namespace Schoolyard.Desktop;
 
 /// <summary>
-/// Rasterised art kept as PNG files in the data folder (cache/art/&lt;hash&gt;-&lt;scale&gt;.png), keyed by the
-/// SVG's content and the scale, so a later start decodes instead of rasterising. A changed SVG gets a new
-/// key; an unreadable or mis-sized file is treated as missing and replaced.
+/// Rasterised art kept in the data folder (cache/art/&lt;hash&gt;-&lt;scale&gt;.art), keyed by the SVG's
+/// content and the scale, so a later start inflates instead of rasterising. A file holds the picture's
+/// size and its premultiplied pixels deflated, exactly as they were made, and reading one needs neither
+/// the image codec nor a crypto library (both slow to load at start). A changed SVG gets a new key; an
+/// unreadable or mis-sized file is treated as missing and replaced.
 /// </summary>
 public sealed class ArtCache(string folder)
 {
     public string Folder { get; } = folder;
 
     /// <summary>The cache key of an SVG's bytes at a scale: a content hash and the scale in hundredths.</summary>
-    private const int HashLength = 24;
+    private const int HashLength = ContentHash.Length;
 
-    public static string Key(byte[] svg, float scale)
-    {
-        var hash = Convert.ToHexStringLower(SHA256.HashData(svg).AsSpan(0, 12));
-        return hash + "-" + ((int)MathF.Round(scale * 100)).ToString(CultureInfo.InvariantCulture);
-    }
+    public static string Key(byte[] svg, float scale) =>
+        ContentHash.Of(svg) + "-" + ((int)MathF.Round(scale * 100)).ToString(CultureInfo.InvariantCulture);
 
-    public const string Extension = ".png";
+    public const string Extension = ".art";
+
+    /// <summary>Pictures an older build kept as PNG files under other keys: never read, pruned as dead.</summary>
+    private const string OldExtension = ".png";
+
+    private const uint Magic = 0x52415953; // "SYAR"
+    private const int Version = 1;
+    // Magic, version, width, height and the deflated pixels' length.
+    private const int HeaderBytes = 20;
+    private const int MaxSide = 8192;
 
     public string PathOf(string key) => Path.Combine(Folder, key + Extension);
 
@@ -40,7 +50,12 @@ public sealed class ArtCache(string folder)
             return 0;
         }
         var removed = 0;
-        foreach (var file in Directory.GetFiles(Folder, "*.png"))
+        foreach (var file in Directory.GetFiles(Folder, "*" + OldExtension))
+        {
+            TryDelete(file);
+            removed++;
+        }
+        foreach (var file in Directory.GetFiles(Folder, "*" + Extension))
         {
             var name = Path.GetFileNameWithoutExtension(file);
             if (name.Length > HashLength && name[HashLength] == '-' && !live.Contains(name[..HashLength]))
@@ -65,13 +80,55 @@ public sealed class ArtCache(string folder)
         {
             return null;
         }
-        var image = PngFile.DecodePremultiplied(data);
-        if (image is not null && image.Width == width && image.Height == height)
+        if (Decode(data, width, height) is { } pixels)
         {
-            return image;
+            return new RasterImage(width, height, pixels);
         }
         TryDelete(path);
         return null;
+    }
+
+    /// <summary>The pixels of a cache file of this size, or null when it is not one whole.</summary>
+    private static byte[]? Decode(byte[] data, int width, int height)
+    {
+        if (data.Length < HeaderBytes
+            || BinaryPrimitives.ReadUInt32LittleEndian(data) != Magic
+            || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != Version
+            || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8)) != width
+            || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(12)) != height
+            || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(16)) != data.Length - HeaderBytes
+            || width is <= 0 or > MaxSide || height is <= 0 or > MaxSide)
+        {
+            return null;
+        }
+        var pixels = new byte[width * height * 4];
+        try
+        {
+            using var inflate = new DeflateStream(new MemoryStream(data, HeaderBytes, data.Length - HeaderBytes, writable: false), CompressionMode.Decompress);
+            return inflate.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) == pixels.Length && inflate.ReadByte() < 0 ? pixels : null;
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    private static byte[] Encode(RasterImage image)
+    {
+        var file = new MemoryStream();
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
+        BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(header[12..], image.Height);
+        file.Write(header);
+        using (var deflate = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            deflate.Write(image.Pixels, 0, image.Width * image.Height * 4);
+        }
+        var bytes = file.ToArray();
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), bytes.Length - HeaderBytes);
+        return bytes;
     }
 
     /// <summary>Stores pixels under a key; false (and nothing kept) when the folder cannot be written.</summary>
@@ -79,7 +136,7 @@ public sealed class ArtCache(string folder)
     {
         try
         {
-            PngFile.WriteAtomically(PathOf(key), PngFile.EncodePremultiplied(image));
+            PngFile.WriteAtomically(PathOf(key), Encode(image));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using Raylib_cs;
 using Schoolyard.Platform;
 
@@ -21,20 +20,20 @@ internal static unsafe class FontCache
     /// <summary>The cache file for this font data in <paramref name="folder"/>.</summary>
     public static string PathFor(string folder, byte[] ttf)
     {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(ttf);
+        var hash = new System.IO.Hashing.XxHash128();
+        hash.Append(ttf);
         Span<byte> shape = stackalloc byte[12];
         BinaryPrimitives.WriteInt32LittleEndian(shape, Version);
         BinaryPrimitives.WriteInt32LittleEndian(shape[4..], FontFace.BaseSize);
         BinaryPrimitives.WriteInt32LittleEndian(shape[8..], FontFace.AtlasPadding);
-        sha.AppendData(shape);
+        hash.Append(shape);
         Span<byte> b = stackalloc byte[4];
         foreach (var c in FontFace.Codepoints())
         {
             BinaryPrimitives.WriteInt32LittleEndian(b, c);
-            sha.AppendData(b);
+            hash.Append(b);
         }
-        return Path.Combine(folder, Convert.ToHexStringLower(sha.GetHashAndReset().AsSpan(0, 12)) + ".font");
+        return Path.Combine(folder, ContentHash.Of(hash) + ".font");
     }
 
     /// <summary>The glyphs kept in the file, or null when there is none or it does not read back whole.</summary>

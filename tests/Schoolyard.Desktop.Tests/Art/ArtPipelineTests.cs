@@ -154,17 +154,46 @@ public sealed class ArtPipelineTests : IDisposable
         Assert.Equal(0, Cache.Prune(loader.Keys));
     }
 
-    [Fact]
-    public void A_damaged_cache_file_is_replaced()
+    public static TheoryData<string> Damage => new() { "three bytes", "cut short", "a byte more", "another magic", "another width", "deflate garbage" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_cache_file_is_made_again_and_then_read(string damage)
     {
         Write("box.svg", Square);
-        Load(ArtCatalog.Scan(Art), 1f, Cache);
+        var made = Assert.Single(Load(ArtCatalog.Scan(Art), 1f, Cache));
         var file = Assert.Single(Directory.GetFiles(Cache.Folder));
-        File.WriteAllBytes(file, new byte[] { 1, 2, 3 });
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, damage switch
+        {
+            "three bytes" => [1, 2, 3],
+            "cut short" => bytes[..^4],
+            "a byte more" => [.. bytes, 0],
+            "another magic" => [(byte)(bytes[0] ^ 1), .. bytes[1..]],
+            "another width" => [.. bytes[..8], (byte)(bytes[8] + 1), .. bytes[9..]],
+            _ => [.. bytes[..20], .. Enumerable.Repeat((byte)0xff, bytes.Length - 20)],
+        });
 
         var again = Assert.Single(Load(ArtCatalog.Scan(Art), 1f, Cache));
+        var read = Assert.Single(Load(ArtCatalog.Scan(Art), 1f, Cache));
+
         Assert.False(again.FromCache);
-        Assert.NotNull(PngFile.Decode(File.ReadAllBytes(file)));
+        Assert.True(read.FromCache);
+        Assert.Equal(made.Image!.Pixels, read.Image!.Pixels);
+    }
+
+    [Fact]
+    public void Pictures_an_older_build_kept_as_png_are_pruned()
+    {
+        Write("box.svg", Square);
+        var loader = new ArtLoader(ArtCatalog.Scan(Art).Entries, 1f, Cache);
+        loader.Run();
+        var old = Path.Combine(Cache.Folder, "0123456789abcdef01234567-100.png");
+        File.WriteAllBytes(old, [1, 2, 3]);
+
+        Assert.Equal(1, Cache.Prune(loader.Keys));
+        Assert.False(File.Exists(old));
+        Assert.Equal(loader.Keys.Single() + ArtCache.Extension, Path.GetFileName(Assert.Single(Directory.GetFiles(Cache.Folder))));
     }
 
     /// <summary>Soft edges of the house's outline colour: every alpha from clear to solid.</summary>

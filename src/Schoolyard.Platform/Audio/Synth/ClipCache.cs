@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Schoolyard.Platform.Synth;
@@ -43,7 +42,7 @@ public sealed class ClipCache(string folder, Logger? log = null)
         var data = new byte[json.Length + 4];
         BinaryPrimitives.WriteInt32LittleEndian(data, Version);
         json.CopyTo(data, 4);
-        return Convert.ToHexStringLower(SHA256.HashData(data).AsSpan(0, 12));
+        return ContentHash.Of(data);
     }
 
     public string PathOf(SynthRecipe recipe) => Path.Combine(Folder, Key(recipe) + Extension);
