@@ -693,10 +693,12 @@ public sealed partial class WindowHost
         }
     }
 
-    [DllImport("libc", EntryPoint = "malloc_trim")]
+    // glibc by its own name: "libc" alone is tried under several names and folders first, which took
+    // the JIT build's start some milliseconds.
+    [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
 
-    [DllImport("libc", EntryPoint = "mallopt")]
+    [DllImport("libc.so.6", EntryPoint = "mallopt")]
     private static extern int MallOpt(int option, int value);
 
     private const int MallocMmapThreshold = -3;

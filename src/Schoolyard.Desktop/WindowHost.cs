@@ -47,6 +47,7 @@ public sealed partial class WindowHost : IDisposable
     private bool _artDone;
     private Task? _firstSoundsTask;
     private Task<(Services Services, RaylibAudioOutput? Audio)>? _servicesTask;
+    private Thread? _starter;
     private Engine? _engine;
     private Services? _services;
     private RaylibAudioOutput? _audio;
@@ -103,7 +104,6 @@ public sealed partial class WindowHost : IDisposable
         // Ctrl+C and a polite kill end the run as closing the window does: settings closed, sound stopped.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        KeepLargeBlocksApart();
         if (!HasDisplay())
         {
             return NoWindow();
@@ -112,7 +112,13 @@ public sealed partial class WindowHost : IDisposable
         // what the engine learns of the game's behaviour types are made meanwhile on workers, for the
         // size the window is asked for (a window that opens at another size remakes its art).
         _box = Letterbox.Fit(_options.Width, _options.Height);
-        StartBackgroundWork();
+        // Even starting the pieces takes a while the first time (the thread pool starts, and in the JIT
+        // build the task code compiles): a thread of its own starts them, so the window begins to open
+        // at once. Whatever reads the tasks allows for one not made yet.
+        _artScale = ArtLoader.ScaleFor(_box.Scale);
+        _cache = new ArtCache(Path.Combine(_dataDir, "cache", "art"));
+        _starter = new Thread(StartBackgroundWork) { IsBackground = true, Name = "start-up" };
+        _starter.Start();
         if (!OpenWindow())
         {
             return NoWindow();
@@ -252,6 +258,8 @@ public sealed partial class WindowHost : IDisposable
 
     private void StartBackgroundWork()
     {
+        // Before the workers allocate anything.
+        KeepLargeBlocksApart();
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         var fontCache = Path.Combine(_dataDir, "cache", "fonts");
         // Compiled just in time, every piece spends most of its time in the compiler, so the pieces go
@@ -271,9 +279,8 @@ public sealed partial class WindowHost : IDisposable
         }
         _regularPrep = Begin(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Medium.ttf")), fontCache, _log));
         _boldPrep = Begin(() => FontFace.Prepare(File.ReadAllBytes(Path.Combine(fonts, "Quicksand-Bold.ttf")), fontCache, _log));
-        var scale = ArtLoader.ScaleFor(_box.Scale);
-        var cache = _cache = new ArtCache(Path.Combine(_dataDir, "cache", "art"));
-        _artScale = scale;
+        var scale = _artScale;
+        var cache = _cache!;
         _artTask = Begin(() => MakeFirstArt(scale, cache));
         _servicesTask = Begin(OpenServices);
         var soundCache = _soundCache = new ClipCache(Path.Combine(_dataDir, "cache", "sound"), _log);
@@ -728,6 +735,8 @@ public sealed partial class WindowHost : IDisposable
 
     public void Dispose()
     {
+        // Every piece is made (and so can be waited for) once the thread that starts them is done.
+        _starter?.Join();
         if (_services is null && _servicesTask is not null)
         {
             // Closed while loading: the services still get closed properly.
