@@ -693,12 +693,10 @@ public sealed partial class WindowHost
         }
     }
 
-    // glibc by its own name: "libc" alone is tried under several names and folders first, which took
-    // the JIT build's start some milliseconds.
-    [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
+    [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
 
-    [DllImport("libc.so.6", EntryPoint = "mallopt")]
+    [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int MallOpt(int option, int value);
 
     private const int MallocMmapThreshold = -3;

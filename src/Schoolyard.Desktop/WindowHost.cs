@@ -104,6 +104,7 @@ public sealed partial class WindowHost : IDisposable
         // Ctrl+C and a polite kill end the run as closing the window does: settings closed, sound stopped.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        KeepLargeBlocksApart();
         if (!HasDisplay())
         {
             return NoWindow();
@@ -258,8 +259,6 @@ public sealed partial class WindowHost : IDisposable
 
     private void StartBackgroundWork()
     {
-        // Before the workers allocate anything.
-        KeepLargeBlocksApart();
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         var fontCache = Path.Combine(_dataDir, "cache", "fonts");
         // Compiled just in time, every piece spends most of its time in the compiler, so the pieces go
