@@ -30,7 +30,8 @@ public static class WindowStartupBench
 
     public static int Run(string[] args)
     {
-        var rounds = Option(args, "--rounds", 5);
+        // Starts on this machine vary by a tenth run to run; the median of nine holds still where five did not.
+        var rounds = Option(args, "--rounds", 9);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine("window-startup needs a display: run it under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
