@@ -653,12 +653,23 @@ public sealed partial class WindowHost
     /// memory, which the collector neither compacts nor returns on its own, so without this every batch
     /// would keep its high-water mark for the rest of the run.
     /// </summary>
+    /// <summary>
+    /// The rasteriser's caches (glyphs, paths) are only warm for pictures already made. A start that read
+    /// all its art from the cache has not loaded the rasteriser's library, and purging would load it.
+    /// </summary>
+    private static void PurgeRasteriserCaches()
+    {
+        if (SvgRasterizer.HasRun)
+        {
+            SkiaSharp.SKGraphics.PurgeAllCaches();
+        }
+    }
+
     private static void ReleaseOldPixels()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        // The rasteriser's caches (glyphs, paths) are only warm for pictures already made.
-        SkiaSharp.SKGraphics.PurgeAllCaches();
+        PurgeRasteriserCaches();
         TrimNativeHeap();
     }
 
@@ -668,7 +679,7 @@ public sealed partial class WindowHost
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         _ = Task.Run(() =>
         {
-            SkiaSharp.SKGraphics.PurgeAllCaches();
+            PurgeRasteriserCaches();
             TrimNativeHeap();
         });
     }

@@ -18,6 +18,11 @@ public static class SvgRasterizer
     /// </summary>
     public static RasterImage Rasterize(byte[] svg, int width, int height) => Rasterize(svg, width, height, null);
 
+    /// <summary>Whether anything was rasterised in this run (so the rasteriser has caches to purge).</summary>
+    public static bool HasRun => Volatile.Read(ref _hasRun);
+
+    private static bool _hasRun;
+
     /// <summary>
     /// The same into <paramref name="scratch"/> when it is large enough (its first width x height x 4 bytes
     /// hold the picture, and the image returned shares it), so a loop over many pictures makes no garbage.
@@ -28,6 +33,7 @@ public static class SvgRasterizer
         {
             throw new ArgumentOutOfRangeException(nameof(width), $"raster size {width}x{height} is outside 1..{MaxSide}");
         }
+        Volatile.Write(ref _hasRun, true);
         using var doc = new SKSvg();
         SKPicture? picture;
         try
