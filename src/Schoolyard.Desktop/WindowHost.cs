@@ -606,6 +606,8 @@ public sealed partial class WindowHost : IDisposable
     /// </summary>
     private void StartWorkAfterFirstFrame()
     {
+        // Long done by now; joined so that every task it made is seen here.
+        _starter?.Join();
         // Stopping the profile writes it: a worker's job, not the next frame's.
         _ = Task.Run(StopCompilerProfile);
         var game = _options.Game;
