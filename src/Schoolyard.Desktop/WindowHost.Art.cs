@@ -506,11 +506,7 @@ public sealed partial class WindowHost
     /// <summary>Writes the scenes' art list on a worker (one write after another, so the last one stands), off the frame that enters a scene.</summary>
     private void SaveManifest()
     {
-        if (_manifestWriteFailed)
-        {
-            _manifestWriteFailed = false;
-            _log.Warning($"the scenes' art list {ManifestPath} cannot be written; scenes will load their art as they draw it");
-        }
+        ReportManifestWriteFailure();
         if (!_manifest.Changed || _cache is null)
         {
             return;
@@ -524,6 +520,16 @@ public sealed partial class WindowHost
                 _manifestWriteFailed = true;
             }
         }, TaskScheduler.Default);
+    }
+
+    /// <summary>Says so once when a write of the scenes' art list failed since the last time it was asked.</summary>
+    private void ReportManifestWriteFailure()
+    {
+        if (_manifestWriteFailed)
+        {
+            _manifestWriteFailed = false;
+            _log.Warning($"the scenes' art list {ManifestPath} cannot be written; scenes will load their art as they draw it");
+        }
     }
 
     private Task _manifestWrites = Task.CompletedTask;
@@ -653,6 +659,14 @@ public sealed partial class WindowHost
     /// memory, which the collector neither compacts nor returns on its own, so without this every batch
     /// would keep its high-water mark for the rest of the run.
     /// </summary>
+    private static void ReleaseOldPixels()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        PurgeRasteriserCaches();
+        TrimNativeHeap();
+    }
+
     /// <summary>
     /// The rasteriser's caches (glyphs, paths) are only warm for pictures already made. A start that read
     /// all its art from the cache has not loaded the rasteriser's library, and purging would load it.
@@ -663,14 +677,6 @@ public sealed partial class WindowHost
         {
             SkiaSharp.SKGraphics.PurgeAllCaches();
         }
-    }
-
-    private static void ReleaseOldPixels()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        PurgeRasteriserCaches();
-        TrimNativeHeap();
     }
 
     /// <summary>The same without stopping the game's threads for long: a background collection, then the native caches.</summary>
@@ -783,10 +789,7 @@ public sealed partial class WindowHost
         RememberSceneArt();
         SaveManifest();
         _manifestWrites.Wait();
-        if (_manifestWriteFailed)
-        {
-            _log.Warning($"the scenes' art list {ManifestPath} cannot be written; scenes will load their art as they draw it");
-        }
+        ReportManifestWriteFailure();
         _stopCacheFiller = true;
         _fillerMayStart.Set();
         _cacheFiller?.Join();

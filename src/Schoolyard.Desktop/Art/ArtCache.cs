@@ -136,7 +136,7 @@ public sealed class ArtCache(string folder)
     {
         try
         {
-            PngFile.WriteAtomically(PathOf(key), Encode(image));
+            AtomicFile.Write(PathOf(key), Encode(image), durable: false);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,4 +1,5 @@
 using System.Text;
+using Schoolyard.Platform;
 
 namespace Schoolyard.Desktop;
 
@@ -114,7 +115,7 @@ public sealed class SceneManifest
     {
         try
         {
-            PngFile.WriteAtomically(path, snapshot);
+            AtomicFile.Write(path, snapshot, durable: false);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -12,7 +12,8 @@ public static class PngFile
     /// <summary>Encodes premultiplied RGBA; the file holds straight alpha as PNG requires.</summary>
     public static byte[] EncodePremultiplied(RasterImage image) => Encode(image.Width, image.Height, image.Pixels, SKAlphaType.Premul);
 
-    public static void Write(string path, RgbaImage image) => WriteAtomically(path, Encode(image));
+    /// <summary>Writes a picture whole (not waiting for the disk: a screenshot can be taken again).</summary>
+    public static void Write(string path, RgbaImage image) => AtomicFile.Write(path, Encode(image), durable: false);
 
     /// <summary>Decodes a PNG into straight RGBA; null when the data is not an image Skia can read.</summary>
     public static RgbaImage? Decode(byte[] data)
@@ -26,19 +27,6 @@ public static class PngFile
     {
         var pixels = DecodeAs(data, SKAlphaType.Premul, out var w, out var h);
         return pixels is null ? null : new RasterImage(w, h, pixels);
-    }
-
-    /// <summary>Writes through a temporary file so a reader never sees half a file.</summary>
-    public static void WriteAtomically(string path, byte[] data)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-        var temp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
-        File.WriteAllBytes(temp, data);
-        File.Move(temp, path, overwrite: true);
     }
 
     private static unsafe byte[] Encode(int width, int height, byte[] pixels, SKAlphaType alpha)

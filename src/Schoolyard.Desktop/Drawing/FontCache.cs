@@ -128,7 +128,7 @@ internal static unsafe class FontCache
         new ReadOnlySpan<byte>(p.Atlas.Data, pixels).CopyTo(span[(HeaderBytes + p.Count * GlyphBytes)..]);
         try
         {
-            PngFile.WriteAtomically(path, data);
+            AtomicFile.Write(path, data, durable: false);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -94,7 +94,8 @@ public sealed class DiskFileStore : IFileStore
     }
 }
 
-internal static class AtomicFile
+/// <summary>The one way files are written whole: the stores, the caches, the window's pictures and lists.</summary>
+public static class AtomicFile
 {
     /// <summary>
     /// Writes a file whole or not at all: a crash leaves the old file or the new one, never half of one.
@@ -102,6 +103,7 @@ internal static class AtomicFile
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> data, bool durable = true)
     {
+        path = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
         var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
