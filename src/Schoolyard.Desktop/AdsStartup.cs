@@ -17,17 +17,26 @@ public static class AdsStartup
         {
             return;
         }
+        // An in-memory run has no data folder to find an ads file in.
+        services.Add(Create(switches, services.Files is DiskFileStore disk ? disk.DataFolder : null, log));
+    }
+
+    /// <summary>
+    /// The demo platform of the switches, with the ads file of <paramref name="dataFolder"/> when they
+    /// name none (null: no folder to look in). An unreadable file is logged and the defaults are used.
+    /// </summary>
+    public static AdPlatform Create(AdSwitches switches, string? dataFolder, Logger log)
+    {
         AdsFile file;
         try
         {
-            // An in-memory run has no data folder to find an ads file in.
-            file = AdsOptions.Resolve(switches, services.Files is DiskFileStore disk ? disk.DataFolder : null);
+            file = AdsOptions.Resolve(switches, dataFolder);
         }
         catch (ArgumentException ex)
         {
             log.Error("ads: " + ex.Message + "; the default ad settings are used");
             file = new AdsFile();
         }
-        services.Add(AdPlatform.CreateDemo(file));
+        return AdPlatform.CreateDemo(file);
     }
 }

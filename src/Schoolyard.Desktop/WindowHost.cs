@@ -124,8 +124,8 @@ public sealed partial class WindowHost : IDisposable
         {
             return NoWindow();
         }
-        // Begun only now: compiled ahead while the window opens, the profile's methods would take
-        // the cores the window's own start needs.
+        // Begun at the latest now (or as soon as the start-up pieces are made): compiled ahead while
+        // those are made, the profile's methods would take the cores they and the window's opening need.
         StartCompilerProfile();
         // What was made while the window opened is often all there is to wait for: then the first
         // frame drawn is the game's own, without a loading frame before it. Otherwise the loading
@@ -152,11 +152,16 @@ public sealed partial class WindowHost : IDisposable
             if (!_interactive)
             {
                 PumpLoading();
-                DrawLoadingFrame();
+            }
+            // The pass that finds the game ready draws its first frame, not one more loading frame.
+            if (_interactive)
+            {
+                RunFrame(dt);
             }
             else
             {
-                RunFrame(dt);
+                DrawLoadingFrame();
+                AwaitLoadingWork(now);
             }
             _frames++;
             if (_options.MaxFrames > 0 && _frames >= _options.MaxFrames)
@@ -181,7 +186,7 @@ public sealed partial class WindowHost : IDisposable
     /// </summary>
     private void StartCompilerProfile()
     {
-        if (!Compiled)
+        if (!Compiled || Interlocked.Exchange(ref _profileStarted, 1) != 0)
         {
             return;
         }
@@ -242,7 +247,8 @@ public sealed partial class WindowHost : IDisposable
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(_options.ScenarioPath is null ? 60 : 0);
+        // Paced by the loading loop itself until the game begins (see AwaitLoadingWork).
+        Raylib.SetTargetFPS(0);
         if (_options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -293,11 +299,18 @@ public sealed partial class WindowHost : IDisposable
             });
         }
         // Last: the first scene's build learns what it meets of them itself if it comes first.
-        _ = Begin(() =>
+        var learnt = Begin(() =>
         {
             LearnBehaviourTypes();
             return true;
         });
+        if (Compiled)
+        {
+            // Made before the window is open, the pieces leave their cores idle while it still opens:
+            // the compiler's profile then compiles ahead what the window's thread runs next.
+            _ = Task.WhenAll(_regularPrep, _boldPrep, _artTask, _servicesTask, learnt)
+                .ContinueWith(_ => StartCompilerProfile(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
     }
 
     /// <summary>
@@ -308,8 +321,17 @@ public sealed partial class WindowHost : IDisposable
     {
         var audio = Task.Factory.StartNew(() => RaylibAudioOutput.TryOpen(_log, _mixer.SampleRate), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Directory.CreateDirectory(_dataDir);
+        // Compiled just in time, the ad platform's making (mostly compiling the ads file's reader and
+        // writer) takes about as long as opening the settings store, and goes beside it.
+        var ads = Compiled && _options.CreateServices is null
+            ? Task.Run(() => AdsStartup.Create(_options.Ads, Path.TrimEndingDirectorySeparator(Path.GetFullPath(_dataDir)), _log))
+            : null;
         var services = _options.CreateServices?.Invoke(_dataDir, _log)
             ?? Services.Desktop(_dataDir, _log, MonkeyRun.ServiceOptions(_options.Monkey is not null));
+        if (ads is not null)
+        {
+            services.Add(ads.GetAwaiter().GetResult());
+        }
         AdsStartup.Install(services, _options.Ads, _log);
         services.Add<IScreenCapture>(new WindowScreenCapture(this));
         services.Add<IScenePreparer>(new ArtPreparer(this));
@@ -364,6 +386,41 @@ public sealed partial class WindowHost : IDisposable
     }
 
     // Loading ------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Between loading frames the loop waits for the next piece of background work rather than for
+    /// the frame's turn, so a piece that finishes is taken up at once, not up to a frame later; with
+    /// nothing left to wait for it sleeps out the frame.
+    /// </summary>
+    private void AwaitLoadingWork(double frameStart)
+    {
+        var deadline = frameStart + 1.0 / 60;
+        while (!_closeRequested)
+        {
+            var left = deadline - _clock.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                return;
+            }
+            // Null: the start-up thread has not begun that piece yet, so look again shortly.
+            Task?[] pieces = [Volatile.Read(ref _regularPrep), Volatile.Read(ref _boldPrep), _artDone ? Task.CompletedTask : Volatile.Read(ref _artTask), Volatile.Read(ref _servicesTask)];
+            if (pieces.Any(p => p is null))
+            {
+                Thread.Sleep(1);
+                continue;
+            }
+            var pending = pieces.Where(p => !p!.IsCompleted).ToArray();
+            if (pending.Length == 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(left));
+                return;
+            }
+            if (Task.WaitAny(pending!, TimeSpan.FromSeconds(left)) >= 0)
+            {
+                return;
+            }
+        }
+    }
 
     private bool BackgroundWorkDone() =>
         _regularPrep is { IsCompleted: true } && _boldPrep is { IsCompleted: true } && _artTask is { IsCompleted: true } && _servicesTask is { IsCompleted: true };
@@ -458,6 +515,7 @@ public sealed partial class WindowHost : IDisposable
     private void BeginGame()
     {
         _interactive = true;
+        Raylib.SetTargetFPS(_options.ScenarioPath is null ? 60 : 0);
         var loader = _artLoader;
         _log.Debug($"loaded {_art.Count} pictures ({loader?.Rasterised ?? 0} rasterised at scale {(loader?.Scale ?? 1).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}) in {_clock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms");
         if (_catalog is not null)
@@ -588,6 +646,7 @@ public sealed partial class WindowHost : IDisposable
     }
 
     private bool _interactiveReported;
+    private int _profileStarted;
     private bool _firstFrameReported;
 
     private void ReportFirstFrame()
