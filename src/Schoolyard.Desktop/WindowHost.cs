@@ -105,6 +105,7 @@ public sealed partial class WindowHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         KeepLargeBlocksApart();
+        _windowThread = Compiled ? StartupMethods.CurrentOsThread() : null;
         if (!HasDisplay())
         {
             return NoWindow();
@@ -127,10 +128,12 @@ public sealed partial class WindowHost : IDisposable
         // Begun at the latest now (or as soon as the start-up pieces are made): compiled ahead while
         // those are made, the profile's methods would take the cores they and the window's opening need.
         StartCompilerProfile();
+        RecordStartupMethods();
         // What was made while the window opened is often all there is to wait for: then the first
         // frame drawn is the game's own, without a loading frame before it. Otherwise the loading
-        // frame comes first, at once.
-        if (BackgroundWorkDone())
+        // frame comes first, at once; and always where code is compiled just in time, whose first
+        // scene takes about a hundred milliseconds more to build and draw, mostly compiling.
+        if (!Compiled && BackgroundWorkDone())
         {
             PumpLoading();
         }
@@ -207,6 +210,20 @@ public sealed partial class WindowHost : IDisposable
     /// The profile holds the start only: what compiles later (the warm-up below, the rooms) would
     /// otherwise be compiled ahead at every start, competing with the window's own.
     /// </summary>
+    /// <summary>
+    /// Without a list of the methods the window's thread compiles from its window opening to the
+    /// game's first frame (none yet, or one of another build), this start makes one.
+    /// </summary>
+    private void RecordStartupMethods()
+    {
+        // Read by the start-up thread, which has long begun the pieces by now.
+        _starter?.Join();
+        if (_startupMethods is null && _windowThread is { } thread)
+        {
+            _methodRecorder = new StartupMethods.Recorder(thread, StartupMethods.Assemblies());
+        }
+    }
+
     private static void StopCompilerProfile()
     {
         if (Compiled)
@@ -306,8 +323,17 @@ public sealed partial class WindowHost : IDisposable
         });
         if (Compiled)
         {
+            // What the window's thread compiled after its window opened, last time, is compiled now on
+            // two workers beside the pieces, so that the thread finds it ready. (Started once the
+            // pieces were made, it took the cores the window's opening needs later; on more workers,
+            // too.)
+            var methods = _startupMethods = StartupMethods.Read(StartupMethodsPath, StartupMethods.Assemblies());
+            if (methods is not null)
+            {
+                _ = Task.Run(() => StartupMethods.Compile(methods, 2));
+            }
             // Made before the window is open, the pieces leave their cores idle while it still opens:
-            // the compiler's profile then compiles ahead what the window's thread runs next.
+            // the compiler's profile then compiles ahead what the start runs next.
             _ = Task.WhenAll(_regularPrep, _boldPrep, _artTask, _servicesTask, learnt)
                 .ContinueWith(_ => StartCompilerProfile(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
@@ -647,7 +673,25 @@ public sealed partial class WindowHost : IDisposable
 
     private bool _interactiveReported;
     private int _profileStarted;
+    private long? _windowThread;
+    private List<System.Reflection.MethodBase>? _startupMethods;
+    private StartupMethods.Recorder? _methodRecorder;
+    private Task? _methodsWritten;
+
+    private string StartupMethodsPath => Path.Combine(_dataDir, "cache", "jit", "window-start.methods");
     private bool _firstFrameReported;
+
+    private void FinishStartupMethods(StartupMethods.Recorder recorder, string path)
+    {
+        try
+        {
+            recorder.Finish(path, TimeSpan.FromSeconds(0.5));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"the list of the window's start-up methods cannot be kept ({ex.Message}); the next start compiles them as they come");
+        }
+    }
 
     private void ReportFirstFrame()
     {
@@ -669,6 +713,12 @@ public sealed partial class WindowHost : IDisposable
         _starter?.Join();
         // Stopping the profile writes it: a worker's job, not the next frame's.
         _ = Task.Run(StopCompilerProfile);
+        if (_methodRecorder is { } recorder)
+        {
+            recorder.Stop();
+            var path = StartupMethodsPath;
+            _methodsWritten = Task.Run(() => FinishStartupMethods(recorder, path));
+        }
         var game = _options.Game;
         var first = _firstSoundsTask ?? Task.CompletedTask;
         _ = first.ContinueWith(_ =>
@@ -810,6 +860,8 @@ public sealed partial class WindowHost : IDisposable
             }
         }
         FinishArt();
+        // A run that ends at once (a timed start) still leaves its list for the next.
+        _methodsWritten?.Wait(TimeSpan.FromSeconds(3));
         // Sound stops before the settings close, and the window goes last.
         _audio?.Dispose();
         _audio = null;
