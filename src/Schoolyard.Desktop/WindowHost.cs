@@ -652,13 +652,14 @@ public sealed partial class WindowHost : IDisposable
         {
             _closeRequested = true;
         }
+        if (_interactiveReported && _framesShown < FramesBeforeBackgroundWork && ++_framesShown == FramesBeforeBackgroundWork)
+        {
+            StartWorkAfterFirstFrames();
+        }
         if (!_interactiveReported)
         {
             _interactiveReported = true;
-            StartWorkAfterFirstFrame();
-            // The scenes still to come compile their code on a worker rather than as a pause on the
-            // first visit; begun only now, it would otherwise slow the first interactive frame's own.
-            _ = Task.Run(() => CodeWarmup.Run([typeof(Engine).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(GameCatalog).Assembly, typeof(WindowHost).Assembly]));
+            FinishStartupRecords();
             ReportFirstFrame();
             if (_options.ReportStartup)
             {
@@ -672,6 +673,7 @@ public sealed partial class WindowHost : IDisposable
     }
 
     private bool _interactiveReported;
+    private int _framesShown;
     private int _profileStarted;
     private long? _windowThread;
     private List<System.Reflection.MethodBase>? _startupMethods;
@@ -703,14 +705,22 @@ public sealed partial class WindowHost : IDisposable
     }
 
     /// <summary>
+    /// The first scene's first frames compile what they meet for the first time; the work that waits
+    /// for the game to begin starts after these, since begun with them it made the first of them take
+    /// two or three frames' time.
+    /// </summary>
+    private const int FramesBeforeBackgroundWork = 3;
+
+    /// <summary>
     /// Once the first scene is on screen: every other sound (the first scene's are made already, or
     /// still in the making, and it waits only for those it plays), then the gallery's; and the art
-    /// cache's filler. Begun earlier, their memory traffic slows the first frame's own work.
+    /// cache's filler. Begun earlier, their memory traffic slows the first frames' own work.
     /// </summary>
-    private void StartWorkAfterFirstFrame()
+    private const int SoundWorkers = 2;
+
+    /// <summary>The start is over: what the compiler's profile and the window's method list hold of it is written (workers).</summary>
+    private void FinishStartupRecords()
     {
-        // Long done by now; joined so that every task it made is seen here.
-        _starter?.Join();
         // Stopping the profile writes it: a worker's job, not the next frame's.
         _ = Task.Run(StopCompilerProfile);
         if (_methodRecorder is { } recorder)
@@ -719,15 +729,26 @@ public sealed partial class WindowHost : IDisposable
             var path = StartupMethodsPath;
             _methodsWritten = Task.Run(() => FinishStartupMethods(recorder, path));
         }
+    }
+
+    private void StartWorkAfterFirstFrames()
+    {
+        // Long done by now; joined so that every task it made is seen here.
+        _starter?.Join();
+        // The scenes still to come compile their code on a worker rather than as a pause on the
+        // first visit.
+        _ = Task.Run(() => CodeWarmup.Run([typeof(Engine).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(GameCatalog).Assembly, typeof(WindowHost).Assembly]));
         var game = _options.Game;
         var first = _firstSoundsTask ?? Task.CompletedTask;
         _ = first.ContinueWith(_ =>
         {
-            game?.PrepareRest();
+            // On a few workers: on every core, the sounds took the cores the software renderer draws
+            // the frames on, and the first scene's next frames took three times as long.
+            game?.PrepareRest(SoundWorkers);
             // The developer gallery's sounds come last: it plays each as it is made, or once all are.
             var sounds = new SoundBank(DemoSounds.All(), null, _soundCache);
             GalleryScene.Sounds = sounds;
-            sounds.RenderAll();
+            sounds.RenderAll(SoundWorkers);
             // The first batch's pixels and the sounds' workings are garbage now: their memory goes
             // back here, once the first scene plays, rather than as a pause before it.
             ReleaseOldPixels();

@@ -37,7 +37,7 @@ public sealed class SchoolyardGame : IGame
     public void PrepareFirstScene() => Parallel.Invoke(() => Sounds.Get(ShellSounds.Music), () => Sounds.Get(ShellSounds.ButtonPop));
 
     /// <summary>Every other sound, so that entering a room does not stop to make its sounds.</summary>
-    public void PrepareRest() => Sounds.RenderAll();
+    public void PrepareRest(int workers) => Sounds.RenderAll(workers);
 
     /// <summary>
     /// Forgets what an earlier launch in this process left in shared fields. A new engine starts from

@@ -69,5 +69,5 @@ public static class Sounds
     }
 
     /// <summary>Renders every clip now (a host's loading screen, on a background thread).</summary>
-    public static void RenderAll() => Bank.Value.RenderAll();
+    public static void RenderAll(int workers = -1) => Bank.Value.RenderAll(workers);
 }

@@ -19,8 +19,11 @@ public interface IGame
     {
     }
 
-    /// <summary>The same for every other scene, which a window host runs in the background once the first scene plays.</summary>
-    void PrepareRest()
+    /// <summary>
+    /// The same for every other scene, which a window host runs in the background once the first
+    /// scene plays, on at most <paramref name="workers"/> threads at once (-1: one per core).
+    /// </summary>
+    void PrepareRest(int workers)
     {
     }
 }

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Schoolyard.Platform.Synth;
 
 /// <summary>
-/// The run's sounds by name, as clips. Each recipe renders once, on first use or in <see cref="RenderAll"/>,
+/// The run's sounds by name, as clips. Each recipe renders once, on first use or in <see cref="RenderAll()"/>,
 /// and stays in memory. A recipe that fails to render logs one error and plays as silence. Whether a clip
 /// loops is up to the source that plays it; <see cref="IsLoop"/> tells what its recipe was made for.
 /// With a <see cref="Cache"/>, a clip kept by an earlier run is read instead of rendered, and a rendered
@@ -58,7 +58,11 @@ public sealed class SoundBank
     }
 
     /// <summary>Renders every recipe not yet rendered, in parallel (call from a background thread at start-up).</summary>
-    public void RenderAll() => Parallel.ForEach(_recipes.Keys.ToArray(), name => Get(name));
+    public void RenderAll() => RenderAll(-1);
+
+    /// <summary>Renders every sound not made yet on at most <paramref name="workers"/> threads at once (-1: as many as there are cores).</summary>
+    public void RenderAll(int workers) =>
+        Parallel.ForEach(_recipes.Keys.ToArray(), new ParallelOptions { MaxDegreeOfParallelism = workers }, name => Get(name));
 
     private AudioClip RenderOrSilence(SynthRecipe recipe)
     {
