@@ -19,8 +19,9 @@ namespace Schoolyard.Desktop;
 /// </summary>
 /// <remarks>
 /// A line is <c>assembly mvid token type method</c>: the module version id ties it to the build, and
-/// the names are checked against what the token resolves to. Methods of generic types are left to the
-/// runtime. A native build compiles nothing and neither records nor reads the list.
+/// the names are checked against what the token resolves to. Generic methods and the methods of
+/// generic types are left to the runtime. A native build compiles nothing and neither records nor
+/// reads the list.
 /// </remarks>
 [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Resolves tokens only where code is compiled just in time; a native build returns before it.")]
 internal static class StartupMethods
@@ -185,11 +186,11 @@ internal static class StartupMethods
             var type = names.IndexOf("MethodNamespace");
             var method = names.IndexOf("MethodName");
             var token = names.IndexOf("MethodToken");
-            if (type < 0 || method < 0 || token < 0 || payload[type] is not string typeName || payload[method] is not string methodName)
+            if (type < 0 || method < 0 || token < 0 || payload[type] is not string typeName || payload[method] is not string methodName || payload[token] is not uint methodToken)
             {
                 return;
             }
-            _heard.Enqueue((typeName, methodName, Convert.ToInt32(payload[token], CultureInfo.InvariantCulture)));
+            _heard.Enqueue((typeName, methodName, unchecked((int)methodToken)));
         }
 
         /// <summary>What is compiled from now on is not listed (though its events may still come in).</summary>

@@ -207,23 +207,27 @@ public sealed partial class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// The profile holds the start only: what compiles later (the warm-up below, the rooms) would
-    /// otherwise be compiled ahead at every start, competing with the window's own.
-    /// </summary>
-    /// <summary>
     /// Without a list of the methods the window's thread compiles from its window opening to the
     /// game's first frame (none yet, or one of another build), this start makes one.
     /// </summary>
     private void RecordStartupMethods()
     {
+        if (!Compiled || _windowThread is not { } thread)
+        {
+            return;
+        }
         // Read by the start-up thread, which has long begun the pieces by now.
         _starter?.Join();
-        if (_startupMethods is null && _windowThread is { } thread)
+        if (_startupMethods is null)
         {
             _methodRecorder = new StartupMethods.Recorder(thread, StartupMethods.Assemblies());
         }
     }
 
+    /// <summary>
+    /// The profile holds the start only: what compiles later (the warm-up below, the rooms) would
+    /// otherwise be compiled ahead at every start, competing with the window's own.
+    /// </summary>
     private static void StopCompilerProfile()
     {
         if (Compiled)
@@ -689,8 +693,10 @@ public sealed partial class WindowHost : IDisposable
         {
             recorder.Finish(path, TimeSpan.FromSeconds(0.5));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Only a cache: whatever went wrong (the disk, the runtime's events) costs the next start
+            // its head start, not this run.
             _log.Warning($"the list of the window's start-up methods cannot be kept ({ex.Message}); the next start compiles them as they come");
         }
     }
@@ -711,11 +717,6 @@ public sealed partial class WindowHost : IDisposable
     /// </summary>
     private const int FramesBeforeBackgroundWork = 3;
 
-    /// <summary>
-    /// Once the first scene is on screen: every other sound (the first scene's are made already, or
-    /// still in the making, and it waits only for those it plays), then the gallery's; and the art
-    /// cache's filler. Begun earlier, their memory traffic slows the first frames' own work.
-    /// </summary>
     private const int SoundWorkers = 2;
 
     /// <summary>The start is over: what the compiler's profile and the window's method list hold of it is written (workers).</summary>
@@ -731,6 +732,12 @@ public sealed partial class WindowHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Once the first scene is on screen: the code warm-up, every other sound (the first scene's are
+    /// made already, or still in the making, and it waits only for those it plays), then the
+    /// gallery's; and the art cache's filler. Begun earlier, their memory traffic slows the first
+    /// frames' own work.
+    /// </summary>
     private void StartWorkAfterFirstFrames()
     {
         // Long done by now; joined so that every task it made is seen here.
