@@ -4,7 +4,6 @@ using System.Diagnostics.Tracing;
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Text;
 using Schoolyard.Platform;
 
@@ -130,26 +129,6 @@ internal static class StartupMethods
             return false;
         }
     }
-
-    /// <summary>The id the runtime's events give the calling thread (Linux), or null where there is none to ask.</summary>
-    public static long? CurrentOsThread()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-        try
-        {
-            return GetTid();
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-    }
-
-    [DllImport("libc", EntryPoint = "gettid")]
-    private static extern int GetTid();
 
     /// <summary>
     /// Listens to the runtime's compiler events for the methods one thread compiles, from now until

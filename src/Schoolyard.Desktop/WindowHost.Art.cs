@@ -758,7 +758,7 @@ public sealed partial class WindowHost
         var entries = _catalog.Entries;
         var cache = _cache;
         var scale = _artScale;
-        _cacheFiller = new Thread(() =>
+        _cacheFiller = OsThreads.StartLowPriority("art cache", () =>
         {
             // Not while the first frames are drawn: the software GL driver draws them on the same cores.
             _fillerMayStart.Wait(TimeSpan.FromSeconds(FillerDelaySeconds));
@@ -768,13 +768,7 @@ public sealed partial class WindowHost
                 cache.Prune(keys);
                 ReleaseOldPixels();
             }
-        })
-        {
-            IsBackground = true,
-            Priority = ThreadPriority.BelowNormal,
-            Name = "art cache",
-        };
-        _cacheFiller.Start();
+        });
     }
 
     /// <summary>Seconds after the game begins that the cache's filling starts.</summary>

@@ -105,7 +105,7 @@ public sealed partial class WindowHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         KeepLargeBlocksApart();
-        _windowThread = Compiled ? StartupMethods.CurrentOsThread() : null;
+        _windowThread = Compiled ? OsThreads.CurrentId() : null;
         if (!HasDisplay())
         {
             return NoWindow();
@@ -717,7 +717,6 @@ public sealed partial class WindowHost : IDisposable
     /// </summary>
     private const int FramesBeforeBackgroundWork = 3;
 
-    private const int SoundWorkers = 2;
 
     /// <summary>The start is over: what the compiler's profile and the window's method list hold of it is written (workers).</summary>
     private void FinishStartupRecords()
@@ -742,24 +741,27 @@ public sealed partial class WindowHost : IDisposable
     {
         // Long done by now; joined so that every task it made is seen here.
         _starter?.Join();
-        // The scenes still to come compile their code on a worker rather than as a pause on the
-        // first visit.
+        // The scenes still to come compile their code ahead rather than as a pause on the first visit.
+        // (At the lowest priority it was not done by the time the next scene came.)
         _ = Task.Run(() => CodeWarmup.Run([typeof(Engine).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(GameCatalog).Assembly, typeof(WindowHost).Assembly]));
         var game = _options.Game;
         var first = _firstSoundsTask ?? Task.CompletedTask;
-        _ = first.ContinueWith(_ =>
+        // On a thread of its own at the lowest priority: at the normal one, on every core, the sounds
+        // took the cores the software renderer draws the frames on, and the first scene's next frames
+        // took two to five times as long.
+        OsThreads.StartLowPriority("sounds", () =>
         {
-            // On a few workers: on every core, the sounds took the cores the software renderer draws
-            // the frames on, and the first scene's next frames took three times as long.
-            game?.PrepareRest(SoundWorkers);
+            // After the first scene's own (one that failed is made again when it is first played).
+            Task.WaitAny(first);
+            game?.PrepareRest(1);
             // The developer gallery's sounds come last: it plays each as it is made, or once all are.
             var sounds = new SoundBank(DemoSounds.All(), null, _soundCache);
             GalleryScene.Sounds = sounds;
-            sounds.RenderAll(SoundWorkers);
+            sounds.RenderAll(1);
             // The first batch's pixels and the sounds' workings are garbage now: their memory goes
             // back here, once the first scene plays, rather than as a pause before it.
             ReleaseOldPixels();
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        });
         if (_catalog is not null)
         {
             StartCacheFiller();

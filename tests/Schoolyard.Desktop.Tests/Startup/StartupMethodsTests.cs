@@ -32,7 +32,7 @@ public class StartupMethodsTests : IDisposable
     [Fact]
     public void A_start_lists_what_its_thread_compiled_and_the_next_reads_it_back()
     {
-        if (StartupMethods.CurrentOsThread() is not { } thread)
+        if (OsThreads.CurrentId() is not { } thread)
         {
             return;
         }

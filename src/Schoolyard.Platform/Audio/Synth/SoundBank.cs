@@ -60,9 +60,23 @@ public sealed class SoundBank
     /// <summary>Renders every recipe not yet rendered, in parallel (call from a background thread at start-up).</summary>
     public void RenderAll() => RenderAll(-1);
 
-    /// <summary>Renders every sound not made yet on at most <paramref name="workers"/> threads at once (-1: as many as there are cores).</summary>
-    public void RenderAll(int workers) =>
-        Parallel.ForEach(_recipes.Keys.ToArray(), new ParallelOptions { MaxDegreeOfParallelism = workers }, name => Get(name));
+    /// <summary>
+    /// Renders every sound not made yet on at most <paramref name="workers"/> threads at once (-1: as
+    /// many as there are cores; 1: the calling thread alone, at its own priority).
+    /// </summary>
+    public void RenderAll(int workers)
+    {
+        var names = _recipes.Keys.ToArray();
+        if (workers == 1)
+        {
+            foreach (var name in names)
+            {
+                Get(name);
+            }
+            return;
+        }
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = workers }, name => Get(name));
+    }
 
     private AudioClip RenderOrSilence(SynthRecipe recipe)
     {
