@@ -46,7 +46,7 @@ internal static class StartupMethods
         {
             return null;
         }
-        var byName = assemblies.ToDictionary(a => a.GetName().Name ?? "", a => a.ManifestModule, StringComparer.Ordinal);
+        var byName = ModulesByName(assemblies);
         var methods = new List<MethodBase>(lines.Length);
         foreach (var line in lines)
         {
@@ -58,7 +58,7 @@ internal static class StartupMethods
             {
                 return null;
             }
-            if (Resolve(module, token) is not { } method || method.DeclaringType?.FullName != parts[3] || method.Name != parts[4])
+            if (ResolveNamed(module, token, parts[3], parts[4]) is not { } method)
             {
                 return null;
             }
@@ -101,11 +101,15 @@ internal static class StartupMethods
         return compiled;
     }
 
-    private static MethodBase? Resolve(Module module, int token)
+    private static Dictionary<string, Module> ModulesByName(IReadOnlyList<Assembly> assemblies) =>
+        assemblies.ToDictionary(a => a.GetName().Name ?? "", a => a.ManifestModule, StringComparer.Ordinal);
+
+    /// <summary>The method a token names in a module, when it has the type and name given; otherwise null.</summary>
+    private static MethodBase? ResolveNamed(Module module, int token, string typeName, string methodName)
     {
         try
         {
-            return module.ResolveMethod(token);
+            return module.ResolveMethod(token) is { } m && m.DeclaringType?.FullName == typeName && m.Name == methodName ? m : null;
         }
         catch (Exception ex) when (ex is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException)
         {
@@ -144,7 +148,7 @@ internal static class StartupMethods
         public Recorder(long osThread, IReadOnlyList<Assembly> assemblies)
         {
             _thread = osThread;
-            _modules = assemblies.ToDictionary(a => a.GetName().Name ?? "", a => a.ManifestModule, StringComparer.Ordinal);
+            _modules = ModulesByName(assemblies);
         }
 
         protected override void OnEventSourceCreated(EventSource source)
@@ -195,7 +199,7 @@ internal static class StartupMethods
                 }
                 foreach (var (assembly, module) in _modules)
                 {
-                    if (Resolve(module, token) is { } m && m.DeclaringType?.FullName == typeName && m.Name == methodName)
+                    if (ResolveNamed(module, token, typeName, methodName) is not null)
                     {
                         if (seen.Add((assembly, token)))
                         {
@@ -205,7 +209,6 @@ internal static class StartupMethods
                     }
                 }
             }
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             AtomicFile.Write(path, Encoding.UTF8.GetBytes(text.ToString()), durable: false);
         }
     }

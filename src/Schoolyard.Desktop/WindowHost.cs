@@ -354,7 +354,7 @@ public sealed partial class WindowHost : IDisposable
         // Compiled just in time, the ad platform's making (mostly compiling the ads file's reader and
         // writer) takes about as long as opening the settings store, and goes beside it.
         var ads = Compiled && _options.CreateServices is null
-            ? Task.Run(() => AdsStartup.Create(_options.Ads, Path.TrimEndingDirectorySeparator(Path.GetFullPath(_dataDir)), _log))
+            ? Task.Run(() => AdsStartup.Create(_options.Ads, Path.GetFullPath(_dataDir), _log))
             : null;
         var services = _options.CreateServices?.Invoke(_dataDir, _log)
             ?? Services.Desktop(_dataDir, _log, MonkeyRun.ServiceOptions(_options.Monkey is not null));
@@ -433,7 +433,7 @@ public sealed partial class WindowHost : IDisposable
                 return;
             }
             // Null: the start-up thread has not begun that piece yet, so look again shortly.
-            Task?[] pieces = [Volatile.Read(ref _regularPrep), Volatile.Read(ref _boldPrep), _artDone ? Task.CompletedTask : Volatile.Read(ref _artTask), Volatile.Read(ref _servicesTask)];
+            var pieces = LoadingPieces();
             if (pieces.Any(p => p is null))
             {
                 Thread.Sleep(1);
@@ -452,8 +452,11 @@ public sealed partial class WindowHost : IDisposable
         }
     }
 
-    private bool BackgroundWorkDone() =>
-        _regularPrep is { IsCompleted: true } && _boldPrep is { IsCompleted: true } && _artTask is { IsCompleted: true } && _servicesTask is { IsCompleted: true };
+    /// <summary>The pieces the game waits for (an art piece already taken up counts as done); null where the start-up thread has not begun one yet.</summary>
+    private Task?[] LoadingPieces() =>
+        [Volatile.Read(ref _regularPrep), Volatile.Read(ref _boldPrep), _artDone ? Task.CompletedTask : Volatile.Read(ref _artTask), Volatile.Read(ref _servicesTask)];
+
+    private bool BackgroundWorkDone() => LoadingPieces().All(p => p is { IsCompleted: true });
 
     private float LoadingProgress()
     {
@@ -716,7 +719,6 @@ public sealed partial class WindowHost : IDisposable
     /// two or three frames' time.
     /// </summary>
     private const int FramesBeforeBackgroundWork = 3;
-
 
     /// <summary>The start is over: what the compiler's profile and the window's method list hold of it is written (workers).</summary>
     private void FinishStartupRecords()

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Schoolyard.Platform.Synth;
 
 /// <summary>
-/// The run's sounds by name, as clips. Each recipe renders once, on first use or in <see cref="RenderAll()"/>,
+/// The run's sounds by name, as clips. Each recipe renders once, on first use or in <see cref="RenderAll"/>,
 /// and stays in memory. A recipe that fails to render logs one error and plays as silence. Whether a clip
 /// loops is up to the source that plays it; <see cref="IsLoop"/> tells what its recipe was made for.
 /// With a <see cref="Cache"/>, a clip kept by an earlier run is read instead of rendered, and a rendered
@@ -57,14 +57,12 @@ public sealed class SoundBank
         return _rendered.GetOrAdd(name, _ => new Lazy<AudioClip>(() => RenderOrSilence(recipe))).Value;
     }
 
-    /// <summary>Renders every recipe not yet rendered, in parallel (call from a background thread at start-up).</summary>
-    public void RenderAll() => RenderAll(-1);
-
     /// <summary>
-    /// Renders every sound not made yet on at most <paramref name="workers"/> threads at once (-1: as
-    /// many as there are cores; 1: the calling thread alone, at its own priority).
+    /// Renders every recipe not yet rendered (call from a background thread at start-up), on at most
+    /// <paramref name="workers"/> threads at once (-1: as many as there are cores; 1: the calling
+    /// thread alone, at its own priority).
     /// </summary>
-    public void RenderAll(int workers)
+    public void RenderAll(int workers = -1)
     {
         var names = _recipes.Keys.ToArray();
         if (workers == 1)
