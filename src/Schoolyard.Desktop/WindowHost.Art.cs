@@ -29,6 +29,15 @@ public sealed partial class WindowHost
     /// </summary>
     private const long EntryUploadBytesPerFrame = 8L << 20;
 
+    /// <summary>
+    /// And at most this long: the copy's speed varies with what else the cores are doing (8 MB took 10 to
+    /// 20 ms at times), so a frame stops once its uploads took this, whatever is left of the bytes.
+    /// </summary>
+    private const double UploadMsPerFrame = 6;
+
+    /// <summary>Rows go up in pieces of about this many bytes, so the time is looked at often enough.</summary>
+    private const long UploadPieceBytes = 1L << 20;
+
     /// <summary>Pictures a frame lacks that come to no more than this are made on the spot, without holding the frame.</summary>
     private const long MakeNowBytes = 1L << 20;
 
@@ -62,9 +71,9 @@ public sealed partial class WindowHost
     private Task<ArtBatch>? _rescale;
     private double _largerSince = double.NaN;
     private Thread? _cacheFiller;
-    private bool _pixelsToRelease;
+    private bool _nativeToTrim;
     private int _visitFrames;
-    private const int ReleaseAfterFrames = 3;
+    private const int TrimAfterFrames = 3;
     private volatile bool _stopCacheFiller;
 
     /// <summary>One making of pictures at one scale: the composed atlas and what became of each file.</summary>
@@ -125,7 +134,16 @@ public sealed partial class WindowHost
         // Ordered by key, so a batch packs the same way whichever worker finished first.
         results.Sort((a, b) => string.CompareOrdinal(a.Entry.Key, b.Entry.Key));
         var pictures = results.Where(r => r.Image is not null).Select(r => (r.Entry.Key, r.Image!)).ToArray();
-        return new ArtBatch(AtlasBuilder.Compose(pictures), results.ToArray(), loader.Scale);
+        var atlas = AtlasBuilder.Compose(pictures);
+        // Copied onto the pages, the pictures' own pixels are done with (those alone go up as they are).
+        foreach (var (key, image) in pictures)
+        {
+            if (!atlas.Alone.ContainsKey(key))
+            {
+                image.Release();
+            }
+        }
+        return new ArtBatch(atlas, results.ToArray(), loader.Scale);
     }
 
     /// <summary>The built-in pictures on an atlas page of their own, which stays for the whole run.</summary>
@@ -133,6 +151,7 @@ public sealed partial class WindowHost
     {
         var atlas = AtlasBuilder.Compose(TextureStore.BuiltInPictures().ToArray());
         _textures.Upload(atlas, _ => 1);
+        atlas.ReleasePixels();
     }
 
     /// <summary>After the catalogue is registered: which sprite is which picture.</summary>
@@ -171,6 +190,7 @@ public sealed partial class WindowHost
     {
         var pages = batch.Atlas.Pages.Select(_textures.UploadPage).ToList();
         var alone = batch.Atlas.Alone.Values.Select(_textures.UploadPage).ToList();
+        batch.Atlas.ReleasePixels();
         Install(batch, pages, alone);
     }
 
@@ -325,7 +345,7 @@ public sealed partial class WindowHost
         {
             ((IAsyncResult)p.Making).AsyncWaitHandle.WaitOne();
         }
-        PumpMakings(_entering, long.MaxValue);
+        PumpMakings(_entering, long.MaxValue, double.PositiveInfinity);
         _entering.Clear();
         _holding = false;
         _holdThisFrame = false;
@@ -360,30 +380,11 @@ public sealed partial class WindowHost
             _releaseNextFrame = null;
             ReleaseArt(released);
         }
-        if (_holding && _entering.Count == 0)
+        if (!_holding && _nativeToTrim && _artScene is not null && _visitFrames++ == TrimAfterFrames)
         {
-            // The scene's art is all in: this last held frame hands the batch's pixels back, the next shows the scene.
-            _holding = false;
-            if (_pixelsToRelease)
-            {
-                _pixelsToRelease = false;
-                ReleaseOldPixels();
-            }
-        }
-        else if (!_holding && _pixelsToRelease && _artScene is not null && _visitFrames++ == ReleaseAfterFrames)
-        {
-            // A few frames into the scene, once what it drew first is on the GPU. A frame that is drawn
-            // cannot also pay for a full compacting collection (30 ms just after start), so in the
-            // interactive window that one runs in the background.
-            _pixelsToRelease = false;
-            if (SpreadsArt)
-            {
-                ReleaseOldPixelsInBackground();
-            }
-            else
-            {
-                ReleaseOldPixels();
-            }
+            // A few frames into the scene, once what it drew first is on the GPU.
+            _nativeToTrim = false;
+            ReturnFreedMemory();
         }
         PumpMakings(_preparations, UploadBytesPerFrame);
         if (!ReferenceEquals(engine.Scenes.Active, _artScene))
@@ -451,9 +452,8 @@ public sealed partial class WindowHost
         PumpMakings(_entering, EntryUploadBytesPerFrame);
         if (_entering.TrueForAll(p => p.Preparation.IsDone))
         {
-            // Held one frame more when the batch's pixels are to be handed back (see the start of the frame).
             _entering.Clear();
-            _holding = _pixelsToRelease;
+            _holding = false;
         }
     }
 
@@ -487,7 +487,7 @@ public sealed partial class WindowHost
             ReleaseArt(released);
             LoadNow(wanted);
         }
-        _pixelsToRelease = true;
+        _nativeToTrim = true;
         SaveManifest();
     }
 
@@ -582,10 +582,12 @@ public sealed partial class WindowHost
         return new ArtPreparation(preparation, keys, loader, making);
     }
 
-    /// <summary>Moves on pictures being made: progress while workers make them, then uploads up to a budget a frame (at least one texture).</summary>
-    private void PumpMakings(List<ArtPreparation> makings, long bytesPerFrame)
+    /// <summary>Moves on pictures being made: progress while workers make them, then uploads up to a budget of bytes and time a frame (at least one piece).</summary>
+    private void PumpMakings(List<ArtPreparation> makings, long bytesPerFrame, double msPerFrame = UploadMsPerFrame)
     {
         long sent = 0;
+        // A scenario's frames must come out the same every run: there only the bytes count.
+        var deadline = SpreadsArt ? _clock.Elapsed.TotalMilliseconds + msPerFrame : double.PositiveInfinity;
         foreach (var p in makings)
         {
             if (p.Preparation.IsDone)
@@ -619,12 +621,12 @@ public sealed partial class WindowHost
             var batch = p.Making.Result;
             var images = batch.Atlas.Pages.Concat(batch.Atlas.Alone.Values).ToList();
             // A few rows at a time, so a large page or background never costs one frame all of its copy.
-            while (p.Uploaded.Count < images.Count && sent < bytesPerFrame)
+            while (p.Uploaded.Count < images.Count && sent < bytesPerFrame && (sent == 0 || _clock.Elapsed.TotalMilliseconds < deadline))
             {
                 var image = images[p.Uploaded.Count];
                 var texture = p.Filling ??= _textures.BeginUpload(image);
                 var rowBytes = 4L * image.Width;
-                var rows = (int)Math.Clamp((bytesPerFrame - sent) / rowBytes, 1, image.Height - p.RowsIn);
+                var rows = (int)Math.Clamp(Math.Min(bytesPerFrame - sent, UploadPieceBytes) / rowBytes, 1, image.Height - p.RowsIn);
                 TextureStore.UploadRows(texture, image, p.RowsIn, rows);
                 p.RowsIn += rows;
                 sent += rows * rowBytes;
@@ -640,6 +642,7 @@ public sealed partial class WindowHost
             {
                 continue;
             }
+            batch.Atlas.ReleasePixels();
             var pages = p.Uploaded.Take(batch.Atlas.Pages.Count).ToList();
             var alone = p.Uploaded.Skip(batch.Atlas.Pages.Count).ToList();
             _inFlight.ExceptWith(p.Keys);
@@ -655,11 +658,30 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// Hands the pixels of pictures already on the GPU back to the system. They sit in large-object
-    /// memory, which the collector neither compacts nor returns on its own, so without this every batch
-    /// would keep its high-water mark for the rest of the run.
+    /// What a scene's entry left goes back to the system: the pictures' own pixels went as each batch was
+    /// uploaded, but the scene left behind is garbage (collected in the background, which does not stop
+    /// the game's threads for more than a moment), and the rasteriser's caches and the native heap's
+    /// freed blocks stay until asked for (a worker's job).
     /// </summary>
-    private static void ReleaseOldPixels()
+    private static void ReturnFreedMemory()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        _ = Task.Run(() =>
+        {
+            PurgeRasteriserCaches();
+            TrimNativeHeap();
+        });
+    }
+
+    /// <summary>
+    /// After a long piece of work off the window's thread (the cache's filling, art made again): its
+    /// workings are garbage, much of it in large-object memory, which the collector neither compacts nor
+    /// gives back on its own; a full compacting collection hands it back, then the native memory goes
+    /// too. It stops the game's threads for 15 to 25 ms, so only after work that made that garbage (a
+    /// first start's rasterising, which ends after its sounds, and art made again for a new window
+    /// size), not after a fill that found every picture in the cache.
+    /// </summary>
+    private static void CollectAfterBackgroundWork()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -677,17 +699,6 @@ public sealed partial class WindowHost
         {
             SkiaSharp.SKGraphics.PurgeAllCaches();
         }
-    }
-
-    /// <summary>The same without stopping the game's threads for long: a background collection, then the native caches.</summary>
-    private static void ReleaseOldPixelsInBackground()
-    {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-        _ = Task.Run(() =>
-        {
-            PurgeRasteriserCaches();
-            TrimNativeHeap();
-        });
     }
 
     /// <summary>
@@ -762,11 +773,15 @@ public sealed partial class WindowHost
         {
             // Not while the first frames are drawn: the software GL driver draws them on the same cores.
             _fillerMayStart.Wait(TimeSpan.FromSeconds(FillerDelaySeconds));
-            var keys = ArtLoader.FillCache(entries, scale, cache, () => _stopCacheFiller);
+            var rasterised = 0;
+            var keys = ArtLoader.FillCache(entries, scale, cache, () => _stopCacheFiller, () => rasterised++);
             if (!_stopCacheFiller)
             {
                 cache.Prune(keys);
-                ReleaseOldPixels();
+                if (rasterised > 0)
+                {
+                    CollectAfterBackgroundWork();
+                }
             }
         });
     }
@@ -813,9 +828,11 @@ public sealed partial class WindowHost
                 InstallArt(batch);
                 _log.Debug($"art made again at scale {_artScale.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}: {_textures.Count} textures live");
             }
-            // Only once nothing holds the batch can its pixels go.
             _rescale = null;
-            ReleaseOldPixels();
+            // The window just changed size (a moment a pause does not show): the old scale's art and
+            // the rasteriser's workings, when pictures at the new scale were not in the cache yet, go
+            // back whole.
+            CollectAfterBackgroundWork();
         }
         var wanted = ArtLoader.ScaleFor(_box.Scale);
         if (_rescale is not null || _catalog is null || _cache is null || wanted <= _artScale + 0.01f)

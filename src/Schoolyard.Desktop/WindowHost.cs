@@ -760,9 +760,9 @@ public sealed partial class WindowHost : IDisposable
             var sounds = new SoundBank(DemoSounds.All(), null, _soundCache);
             GalleryScene.Sounds = sounds;
             sounds.RenderAll(1);
-            // The first batch's pixels and the sounds' workings are garbage now: their memory goes
-            // back here, once the first scene plays, rather than as a pause before it.
-            ReleaseOldPixels();
+            // The sounds' workings are garbage now, collected in the background; on a first start the
+            // cache's filling, which ends later, hands their large blocks back with its own.
+            ReturnFreedMemory();
         });
         if (_catalog is not null)
         {

@@ -71,46 +71,54 @@ public sealed class ArtCache(string folder)
     public RasterImage? TryLoad(string key, int width, int height)
     {
         var path = PathOf(key);
-        byte[] data;
+        RasterImage? image;
         try
         {
-            data = File.ReadAllBytes(path);
+            // Inflated straight from the file into the picture's own memory: no copy of the file in between.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
+            image = Decode(file, width, height);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        if (Decode(data, width, height) is { } pixels)
+        if (image is null)
         {
-            return new RasterImage(width, height, pixels);
+            TryDelete(path);
         }
-        TryDelete(path);
-        return null;
+        return image;
     }
 
     /// <summary>The pixels of a cache file of this size, or null when it is not one whole.</summary>
-    private static byte[]? Decode(byte[] data, int width, int height)
+    private static RasterImage? Decode(FileStream file, int width, int height)
     {
-        if (data.Length < HeaderBytes
-            || BinaryPrimitives.ReadUInt32LittleEndian(data) != Magic
-            || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != Version
-            || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8)) != width
-            || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(12)) != height
-            || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(16)) != data.Length - HeaderBytes
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        if (file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes
+            || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
+            || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Version
+            || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width
+            || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height
+            || BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != file.Length - HeaderBytes
             || width is <= 0 or > MaxSide || height is <= 0 or > MaxSide)
         {
             return null;
         }
-        var pixels = new byte[width * height * 4];
+        var image = RasterImage.Allocate(width, height);
         try
         {
-            using var inflate = new DeflateStream(new MemoryStream(data, HeaderBytes, data.Length - HeaderBytes, writable: false), CompressionMode.Decompress);
-            return inflate.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) == pixels.Length && inflate.ReadByte() < 0 ? pixels : null;
+            using var inflate = new DeflateStream(file, CompressionMode.Decompress, leaveOpen: true);
+            var pixels = image.Pixels;
+            if (inflate.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) == pixels.Length && inflate.ReadByte() < 0)
+            {
+                return image;
+            }
         }
         catch (InvalidDataException)
         {
-            return null;
+            // A damaged file: treated as missing below.
         }
+        image.Release();
+        return null;
     }
 
     private static byte[] Encode(RasterImage image)
@@ -124,7 +132,7 @@ public sealed class ArtCache(string folder)
         file.Write(header);
         using (var deflate = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true))
         {
-            deflate.Write(image.Pixels, 0, image.Width * image.Height * 4);
+            deflate.Write(image.Pixels);
         }
         var bytes = file.ToArray();
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), bytes.Length - HeaderBytes);

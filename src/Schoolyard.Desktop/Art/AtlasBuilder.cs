@@ -8,6 +8,19 @@ public sealed class AtlasPages
     public Dictionary<string, (int Page, int X, int Y, int Width, int Height)> Regions { get; } = new(StringComparer.Ordinal);
     /// <summary>Pictures too large for a page, to be uploaded on their own.</summary>
     public Dictionary<string, RasterImage> Alone { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Hands back the pixels of every page and lone picture (once they are uploaded).</summary>
+    public void ReleasePixels()
+    {
+        foreach (var page in Pages)
+        {
+            page.Release();
+        }
+        foreach (var image in Alone.Values)
+        {
+            image.Release();
+        }
+    }
 }
 
 /// <summary>Copies pictures onto atlas pages trimmed to what they hold (any thread); pictures larger than a quarter page stay alone.</summary>
@@ -46,7 +59,7 @@ public static class AtlasBuilder
         }
         for (var p = 0; p < heights.Count; p++)
         {
-            result.Pages.Add(new RasterImage(widths[p], heights[p], new byte[widths[p] * heights[p] * 4]));
+            result.Pages.Add(RasterImage.Allocate(widths[p], heights[p]));
         }
         for (var i = 0; i < packed.Count; i++)
         {
@@ -54,9 +67,11 @@ public static class AtlasBuilder
             var slot = slots[i];
             var page = result.Pages[slot.Page];
             var row = image.Width * 4;
+            var from = image.Pixels;
+            var to = page.Pixels;
             for (var y = 0; y < image.Height; y++)
             {
-                image.Pixels.AsSpan(y * row, row).CopyTo(page.Pixels.AsSpan(((slot.Y + y) * page.Width + slot.X) * 4, row));
+                from.Slice(y * row, row).CopyTo(to.Slice(((slot.Y + y) * page.Width + slot.X) * 4, row));
             }
             result.Regions[key] = (slot.Page, slot.X, slot.Y, image.Width, image.Height);
         }

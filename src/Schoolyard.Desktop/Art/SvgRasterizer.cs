@@ -3,9 +3,6 @@ using Svg.Skia;
 
 namespace Schoolyard.Desktop;
 
-/// <summary>Pixels ready to upload: premultiplied RGBA rows, top row first.</summary>
-public sealed record RasterImage(int Width, int Height, byte[] Pixels);
-
 /// <summary>Rasterises SVG files with Svg.Skia into premultiplied RGBA, at the size the file declares times a scale.</summary>
 public static class SvgRasterizer
 {
@@ -55,11 +52,12 @@ public static class SvgRasterizer
             throw new FormatException("has an empty picture");
         }
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = scratch is not null && scratch.Length >= width * height * 4 ? scratch : new byte[width * height * 4];
-        pixels.AsSpan(0, width * height * 4).Clear();
+        // Into the scratch buffer when it is large enough, else into native memory of the picture's own.
+        var image = scratch is not null && scratch.Length >= width * height * 4 ? new RasterImage(width, height, scratch) : RasterImage.Allocate(width, height);
+        image.Pixels.Clear();
         unsafe
         {
-            fixed (byte* p = pixels)
+            fixed (byte* p = image.Pixels)
             {
                 using var surface = SKSurface.Create(info, (IntPtr)p, width * 4);
                 if (surface is null)
@@ -74,7 +72,7 @@ public static class SvgRasterizer
                 canvas.Flush();
             }
         }
-        return new RasterImage(width, height, pixels);
+        return image;
     }
 
     /// <summary>Pixel size for art of the declared size drawn at <paramref name="scale"/>, keeping within <see cref="MaxSide"/>.</summary>

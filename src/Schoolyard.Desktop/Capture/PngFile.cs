@@ -10,7 +10,12 @@ public static class PngFile
     public static byte[] Encode(RgbaImage image) => Encode(image.Width, image.Height, image.Pixels, SKAlphaType.Unpremul);
 
     /// <summary>Encodes premultiplied RGBA; the file holds straight alpha as PNG requires.</summary>
-    public static byte[] EncodePremultiplied(RasterImage image) => Encode(image.Width, image.Height, image.Pixels, SKAlphaType.Premul);
+    public static byte[] EncodePremultiplied(RasterImage image)
+    {
+        var png = Encode(image.Width, image.Height, image.Pixels, SKAlphaType.Premul);
+        GC.KeepAlive(image);
+        return png;
+    }
 
     /// <summary>Writes a picture whole (not waiting for the disk: a screenshot can be taken again).</summary>
     public static void Write(string path, RgbaImage image) => AtomicFile.Write(path, Encode(image), durable: false);
@@ -29,7 +34,7 @@ public static class PngFile
         return pixels is null ? null : new RasterImage(w, h, pixels);
     }
 
-    private static unsafe byte[] Encode(int width, int height, byte[] pixels, SKAlphaType alpha)
+    private static unsafe byte[] Encode(int width, int height, ReadOnlySpan<byte> pixels, SKAlphaType alpha)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, alpha);
         fixed (byte* p = pixels)

@@ -461,7 +461,15 @@ public sealed unsafe class FrameRenderer
         {
             return own;
         }
-        own = _pixelsOf(sprite) is { } pixels ? _textures.Upload(pixels, t.Scale) : t;
+        if (_pixelsOf(sprite) is { } pixels)
+        {
+            own = _textures.Upload(pixels, t.Scale);
+            pixels.Release();
+        }
+        else
+        {
+            own = t;
+        }
         _wrapping[sprite] = own;
         return own;
     }

@@ -113,7 +113,8 @@ public sealed unsafe class TextureStore : IDisposable
     public static void UploadRows(Texture2D texture, RasterImage image, int first, int count)
     {
         var row = image.Width * 4;
-        Raylib.UpdateTextureRec(texture, new Rectangle(0, first, image.Width, count), (ReadOnlySpan<byte>)image.Pixels.AsSpan(first * row, count * row));
+        Raylib.UpdateTextureRec(texture, new Rectangle(0, first, image.Width, count), (ReadOnlySpan<byte>)image.Pixels.Slice(first * row, count * row));
+        GC.KeepAlive(image);
     }
 
     /// <summary>
@@ -193,6 +194,7 @@ public sealed unsafe class TextureStore : IDisposable
             var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(img);
         }
+        GC.KeepAlive(image);
         Raylib.SetTextureFilter(texture, filter);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(texture);

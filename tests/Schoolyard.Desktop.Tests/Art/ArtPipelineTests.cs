@@ -29,7 +29,7 @@ public sealed class ArtPipelineTests : IDisposable
         return path;
     }
 
-    private static byte[] Pixel(RasterImage image, int x, int y) => image.Pixels.AsSpan((y * image.Width + x) * 4, 4).ToArray();
+    private static byte[] Pixel(RasterImage image, int x, int y) => image.Pixels.Slice((y * image.Width + x) * 4, 4).ToArray();
 
     private static LoadedArt[] Load(ArtCatalog catalog, float scale, ArtCache? cache)
     {

@@ -61,7 +61,7 @@ public sealed class ScreenshotTests : IDisposable
 
         var premultiplied = new RasterImage(1, 1, new byte[] { 100, 50, 25, 128 });
         var again = PngFile.DecodePremultiplied(PngFile.EncodePremultiplied(premultiplied))!;
-        Assert.All(premultiplied.Pixels.Zip(again.Pixels), p => Assert.InRange(p.Second, p.First - 1, p.First + 1));
+        Assert.All(premultiplied.Pixels.ToArray().Zip(again.Pixels.ToArray()), p => Assert.InRange(p.Second, p.First - 1, p.First + 1));
         Assert.Null(PngFile.Decode(new byte[] { 0x89, 0x50, 0x4e, 0x47, 1, 2, 3 }));
     }
 }
