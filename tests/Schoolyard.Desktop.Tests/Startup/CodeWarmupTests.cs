@@ -21,6 +21,16 @@ public abstract class Shape
     public T Echo<T>(T value) => value;
 }
 
+public struct Dot
+{
+    public float X;
+}
+
+public static class Dots
+{
+    public static float[] Right(List<Dot> dots) => dots.Where(d => d.X > 0).Select(d => d.X).ToArray();
+}
+
 public class CodeWarmupTests
 {
     [Fact]
@@ -39,5 +49,21 @@ public class CodeWarmupTests
         using var cancel = new CancellationTokenSource();
         cancel.Cancel();
         Assert.Equal(0, CodeWarmup.Run([typeof(CodeWarmupTests).Assembly], cancel.Token));
+    }
+
+    [Fact]
+    public void Generic_code_called_over_a_value_type_is_found_down_into_the_libraries_own()
+    {
+        var found = CodeWarmup.CalledInstantiations([typeof(Dots).GetMethod(nameof(Dots.Right))!]).ToList();
+
+        // Called directly, with the caller's own struct.
+        Assert.Contains(found, m => m.Name == "Where" && m.GetGenericArguments().SequenceEqual([typeof(Dot)]));
+        // Made inside the library: the iterator that Where returns for a list of them, and its methods.
+        Assert.Contains(found, m => m.DeclaringType is { IsGenericType: true } t && t.Name.Contains("Where", StringComparison.Ordinal)
+            && t.GetGenericArguments().Contains(typeof(Dot)) && m.Name == "MoveNext");
+        Assert.All(found, m => Assert.False(m.ContainsGenericParameters, m.ToString()));
+        // Compiling them runs none of them.
+        Assert.True(CodeWarmup.Run([typeof(CodeWarmupTests).Assembly]) > 0);
+        Assert.Equal(0, Seen.Calls);
     }
 }
