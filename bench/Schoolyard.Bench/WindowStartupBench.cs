@@ -8,9 +8,10 @@ namespace Schoolyard.Bench;
 /// Time from process start to the first drawn frame and to the first interactive frame of the game's
 /// window, against a bare raylib window that only clears itself, each started from the same build the
 /// same way (<c>Schoolyard.Desktop --time-start bare|game</c>) and timed from just before the process
-/// is created to the marker line it prints. Two builds are timed, start by start in turn: the shipped
-/// one (the README's <c>dotnet publish</c>, made into artifacts/shipped unless <c>--shipped DIR</c>
-/// names one) and the JIT build that <c>dotnet run -c Release</c> starts. Needs a display.
+/// is created to the marker line it prints, the game's starts in turn with the bare window's. Two
+/// builds are timed, each in a block of starts of its own: the shipped one (the README's
+/// <c>dotnet publish</c>, made into artifacts/shipped unless <c>--shipped DIR</c> names one) and the
+/// JIT build that <c>dotnet run -c Release</c> starts. Needs a display.
 /// </summary>
 public static class WindowStartupBench
 {
@@ -58,15 +59,18 @@ public static class WindowStartupBench
         Directory.CreateDirectory(data);
         try
         {
-            // One start of each fills the art cache and the disk cache, as a player's second start finds them.
+            // Each build is timed in a block of its own, its game's starts in turn with its bare window's.
+            // Taken round by round with the other build's starts between, the start after a JIT build's
+            // ran slower for a while than the bare window's just before it (the shipped game's ratio read
+            // 1.37 that way and 1.25 with only its own bare window between), and the two were no longer
+            // timed alike.
             foreach (var b in builds)
             {
+                // One start of each first fills the art cache and the disk cache, as a player's second
+                // start finds them.
                 Start(b.Executable, "bare", data);
                 Start(b.Executable, "game", data);
-            }
-            for (var i = 0; i < rounds; i++)
-            {
-                foreach (var b in builds)
+                for (var i = 0; i < rounds; i++)
                 {
                     b.BareFirst.Add(Start(b.Executable, "bare", data).First);
                     var (first, interactive) = Start(b.Executable, "game", data);
