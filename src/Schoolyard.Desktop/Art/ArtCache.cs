@@ -121,9 +121,9 @@ public sealed class ArtCache(string folder)
         return null;
     }
 
-    private static byte[] Encode(RasterImage image)
+    /// <summary>Writes the picture's file: the header, then the pixels deflated, whose length is filled in last.</summary>
+    private static void Encode(RasterImage image, FileStream file)
     {
-        var file = new MemoryStream();
         Span<byte> header = stackalloc byte[HeaderBytes];
         BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
@@ -134,9 +134,11 @@ public sealed class ArtCache(string folder)
         {
             deflate.Write(image.Pixels);
         }
-        var bytes = file.ToArray();
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), bytes.Length - HeaderBytes);
-        return bytes;
+        var length = file.Position - HeaderBytes;
+        BinaryPrimitives.WriteInt32LittleEndian(header, checked((int)length));
+        file.Position = 16;
+        file.Write(header[..4]);
+        GC.KeepAlive(image);
     }
 
     /// <summary>Stores pixels under a key; false (and nothing kept) when the folder cannot be written.</summary>
@@ -144,7 +146,7 @@ public sealed class ArtCache(string folder)
     {
         try
         {
-            AtomicFile.Write(PathOf(key), Encode(image), durable: false);
+            AtomicFile.Write(PathOf(key), file => Encode(image, file), durable: false);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -107,6 +107,27 @@ public sealed class FileStoreTests : IDisposable
         Assert.True(Directory.Exists(files.FullPath("taken")));
     }
 
+    [Fact]
+    public void A_file_written_through_its_stream_is_whole_or_the_old_one_stays()
+    {
+        var path = _folder.File("cache/clip.bin");
+        AtomicFile.Write(path, file =>
+        {
+            file.Write([1, 2, 3, 4]);
+            file.Position = 1;
+            file.Write([9]);
+        }, durable: false);
+        Assert.Equal(new byte[] { 1, 9, 3, 4 }, File.ReadAllBytes(path));
+
+        Assert.Throws<InvalidOperationException>(() => AtomicFile.Write(path, file =>
+        {
+            file.Write([7, 7]);
+            throw new InvalidOperationException("the writer failed half-way");
+        }));
+        Assert.Equal(new byte[] { 1, 9, 3, 4 }, File.ReadAllBytes(path));
+        Assert.Equal(new[] { "clip.bin" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+    }
+
     [Theory]
     [MemberData(nameof(Stores))]
     public void A_folder_lists_its_own_files_in_order_and_a_missing_one_lists_none(string kind)

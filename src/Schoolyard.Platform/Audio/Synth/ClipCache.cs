@@ -96,22 +96,27 @@ public sealed class ClipCache(string folder, Logger? log = null)
         ArgumentNullException.ThrowIfNull(clip);
         try
         {
-            var data = new byte[HeaderBytes + clip.Samples.Length * sizeof(float)];
-            var header = data.AsSpan(0, HeaderBytes);
-            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-            BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
-            BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.Channels);
-            BinaryPrimitives.WriteInt32LittleEndian(header[12..], clip.SampleRate);
-            BinaryPrimitives.WriteInt32LittleEndian(header[16..], clip.Samples.Length);
-            var samples = data.AsSpan(HeaderBytes);
-            MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(samples);
-            if (!BitConverter.IsLittleEndian)
+            // A cache: whole or not at all, without waiting for the disk. The samples go from the clip
+            // straight into the file: a copy of each clip in memory was garbage of the size of all the
+            // sounds on a first start.
+            AtomicFile.Write(PathOf(recipe), file =>
             {
-                var words = MemoryMarshal.Cast<byte, int>(samples);
-                BinaryPrimitives.ReverseEndianness(words, words);
-            }
-            // A cache: whole or not at all, without waiting for the disk.
-            AtomicFile.Write(PathOf(recipe), data, durable: false);
+                Span<byte> header = stackalloc byte[HeaderBytes];
+                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.Channels);
+                BinaryPrimitives.WriteInt32LittleEndian(header[12..], clip.SampleRate);
+                BinaryPrimitives.WriteInt32LittleEndian(header[16..], clip.Samples.Length);
+                file.Write(header);
+                if (BitConverter.IsLittleEndian)
+                {
+                    file.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+                    return;
+                }
+                var words = new int[clip.Samples.Length];
+                BinaryPrimitives.ReverseEndianness(MemoryMarshal.Cast<float, int>(clip.Samples.AsSpan()), words);
+                file.Write(MemoryMarshal.AsBytes(words.AsSpan()));
+            }, durable: false);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
