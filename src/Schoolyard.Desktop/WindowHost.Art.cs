@@ -71,9 +71,9 @@ public sealed partial class WindowHost
     private Task<ArtBatch>? _rescale;
     private double _largerSince = double.NaN;
     private Thread? _cacheFiller;
-    private bool _nativeToTrim;
+    private bool _memoryToReturn;
     private int _visitFrames;
-    private const int TrimAfterFrames = 3;
+    private const int ReturnAfterFrames = 3;
     private volatile bool _stopCacheFiller;
 
     /// <summary>One making of pictures at one scale: the composed atlas and what became of each file.</summary>
@@ -380,10 +380,10 @@ public sealed partial class WindowHost
             _releaseNextFrame = null;
             ReleaseArt(released);
         }
-        if (!_holding && _nativeToTrim && _artScene is not null && _visitFrames++ == TrimAfterFrames)
+        if (!_holding && _memoryToReturn && _artScene is not null && _visitFrames++ == ReturnAfterFrames)
         {
             // A few frames into the scene, once what it drew first is on the GPU.
-            _nativeToTrim = false;
+            _memoryToReturn = false;
             ReturnFreedMemory();
         }
         PumpMakings(_preparations, UploadBytesPerFrame);
@@ -487,7 +487,7 @@ public sealed partial class WindowHost
             ReleaseArt(released);
             LoadNow(wanted);
         }
-        _nativeToTrim = true;
+        _memoryToReturn = true;
         SaveManifest();
     }
 
@@ -679,7 +679,7 @@ public sealed partial class WindowHost
     /// gives back on its own; a full compacting collection hands it back, then the native memory goes
     /// too. It stops the game's threads for 15 to 25 ms, so only after work that made that garbage (a
     /// first start's rasterising, which ends after its sounds, and art made again for a new window
-    /// size), not after a fill that found every picture in the cache.
+    /// size), not after a fill in a run that found every picture in the cache.
     /// </summary>
     private static void CollectAfterBackgroundWork()
     {
@@ -773,12 +773,11 @@ public sealed partial class WindowHost
         {
             // Not while the first frames are drawn: the software GL driver draws them on the same cores.
             _fillerMayStart.Wait(TimeSpan.FromSeconds(FillerDelaySeconds));
-            var rasterised = 0;
-            var keys = ArtLoader.FillCache(entries, scale, cache, () => _stopCacheFiller, () => rasterised++);
+            var keys = ArtLoader.FillCache(entries, scale, cache, () => _stopCacheFiller);
             if (!_stopCacheFiller)
             {
                 cache.Prune(keys);
-                if (rasterised > 0)
+                if (SvgRasterizer.HasRun)
                 {
                     CollectAfterBackgroundWork();
                 }

@@ -64,9 +64,8 @@ public sealed class ArtLoader
     /// <summary>
     /// Rasterises into the cache, one picture at a time on the calling thread, every picture it lacks at
     /// the scale, until <paramref name="stop"/> says so; returns the cache keys of every readable file.
-    /// <paramref name="made"/> is told of each picture rasterised.
     /// </summary>
-    public static List<string> FillCache(IReadOnlyList<ArtEntry> entries, float scale, ArtCache cache, Func<bool> stop, Action? made = null)
+    public static List<string> FillCache(IReadOnlyList<ArtEntry> entries, float scale, ArtCache cache, Func<bool> stop)
     {
         var keys = new List<string>();
         byte[]? scratch = null;
@@ -93,7 +92,6 @@ public sealed class ArtLoader
                         scratch = new byte[w * h * 4];
                     }
                     cache.Store(key, SvgRasterizer.Rasterize(svg, w, h, scratch));
-                    made?.Invoke();
                 }
             }
             catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
