@@ -30,6 +30,8 @@ public static class CodeWarmup
             return prepared;
         }
         var callers = new List<MethodBase>();
+        // Much of what reflection makes here stays (the runtime keeps it with the types).
+        var pacer = new CollectionPacer();
         foreach (var assembly in assemblies)
         {
             foreach (var type in Schoolyard.Platform.Reflect.TypesOf(assembly))
@@ -49,6 +51,7 @@ public static class CodeWarmup
                         prepared++;
                         callers.Add(method);
                     }
+                    pacer.Step();
                 }
             }
         }
@@ -62,6 +65,7 @@ public static class CodeWarmup
             {
                 prepared++;
             }
+            pacer.Step();
         }
         return prepared;
     }

@@ -69,8 +69,11 @@ public sealed class ArtLoader
     {
         var keys = new List<string>();
         byte[]? scratch = null;
+        // Between pictures, when the last one's workings are garbage and none of the next one's are made.
+        var pacer = new CollectionPacer();
         foreach (var entry in entries)
         {
+            pacer.Step();
             if (stop())
             {
                 break;

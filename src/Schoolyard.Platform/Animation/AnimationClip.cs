@@ -143,8 +143,28 @@ internal abstract class ClipTrack(string path)
         {
             throw new ArgumentException("a track needs at least one key", nameof(keys));
         }
-        var sorted = keys.OrderBy(k => k.Time).ToArray();
-        return (sorted.Select(k => MathF.Max(0, k.Time)).ToArray(), sorted.Select(k => k.Value).ToArray());
+        // A stable insertion sort in the order a sort by time gives (equal times as given, NaN first):
+        // tracks have a handful of keys, and written out it is compiled once for each value type rather
+        // than as a query's worth of generic code on the first visit to the scene that animates one.
+        var times = new float[keys.Length];
+        var values = new T[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var (time, value) = keys[i];
+            var at = i;
+            for (; at > 0 && times[at - 1].CompareTo(time) > 0; at--)
+            {
+                times[at] = times[at - 1];
+                values[at] = values[at - 1];
+            }
+            times[at] = time;
+            values[at] = value;
+        }
+        for (var i = 0; i < times.Length; i++)
+        {
+            times[i] = MathF.Max(0, times[i]);
+        }
+        return (times, values);
     }
 
     /// <summary>The key pair around <paramref name="time"/> and the blend between them.</summary>

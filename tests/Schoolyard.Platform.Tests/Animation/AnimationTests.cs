@@ -80,6 +80,20 @@ public class AnimationTests
     }
 
     [Fact]
+    public void Keys_given_out_of_order_play_in_time_order_and_a_time_before_zero_counts_as_zero()
+    {
+        var w = new World();
+        var root = w.Make("dot");
+        var player = root.AddComponent<Animation>();
+        player.AddClip(new AnimationClip("hop").AddPosition("", (1, new Vector3(2, 0, 0)), (-0.5f, Vector3.Zero), (0.5f, new Vector3(1, 0, 0))));
+        Assert.True(player.Play("hop"));
+        w.Frames(15);
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 0, 0), root.Transform.LocalPosition) < Eps, $"position {root.Transform.LocalPosition}");
+        w.Frames(30);
+        Assert.True(Vector3.Distance(new Vector3(1.5f, 0, 0), root.Transform.LocalPosition) < Eps, $"position {root.Transform.LocalPosition}");
+    }
+
+    [Fact]
     public void A_looping_clip_wraps_and_keeps_playing()
     {
         var (w, root, player) = Figure(loop: true);

@@ -67,7 +67,8 @@ public sealed class ClipCache(string folder, Logger? log = null)
             {
                 return null;
             }
-            var samples = new float[count];
+            // Kept for the run, like a rendered clip's (see SynthRenderer.MixAll).
+            var samples = GC.AllocateUninitializedArray<float>(count, pinned: true);
             var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
             if (file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) != bytes.Length)
             {

@@ -77,7 +77,9 @@ public static class SynthRenderer
     /// </summary>
     private static float[] MixAll(List<Voice> voices, int sr, int count, bool loop)
     {
-        var mix = new float[count];
+        // The clip's own samples, kept for the run: in the heap of memory that collections never copy,
+        // where a few hundred sounds made in the background do not lengthen every pause that meets them.
+        var mix = GC.AllocateArray<float>(count, pinned: true);
         const int groups = 8;
         if (voices.Count < 2 * groups)
         {
