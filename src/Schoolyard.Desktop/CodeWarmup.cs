@@ -78,7 +78,8 @@ public static class CodeWarmup
     /// arguments, and which sets a program uses shows only where it calls them: they were most of what a
     /// room's first visit compiled. The methods' IL is read for the calls, object creations and method
     /// pointers it holds; those to closed generic methods or methods of closed generic types are
-    /// returned, with every method of the iterators among those types (reached through an interface),
+    /// returned, with every method of the iterators among those types (reached through an interface) and
+    /// of the callers' own assemblies' generic types (reached through a base class or an interface too),
     /// and followed a few calls deep, as far as the libraries' own code makes more of them.
     /// </summary>
     public static IEnumerable<MethodBase> CalledInstantiations(IEnumerable<MethodBase> callers, CancellationToken cancel = default)
@@ -86,6 +87,7 @@ public static class CodeWarmup
         var seen = new HashSet<MethodBase>();
         var types = new HashSet<Type>();
         var level = callers.ToList();
+        var own = level.Select(m => m.Module.Assembly).ToHashSet();
         for (var depth = 0; depth < CallDepth && level.Count > 0; depth++)
         {
             var next = new List<MethodBase>();
@@ -103,7 +105,12 @@ public static class CodeWarmup
                     }
                     next.Add(called);
                     yield return called;
-                    if (called.DeclaringType is { IsGenericType: true } type && typeof(System.Collections.IEnumerator).IsAssignableFrom(type) && types.Add(type))
+                    // Of an iterator, or of a generic type of the warmed assemblies' own (a physics tree over
+                    // its proxies, a track of sprites), the rest is mostly called through an interface or
+                    // a base class, which the IL does not name: all of its methods go.
+                    if (called.DeclaringType is { IsGenericType: true } type
+                        && (typeof(System.Collections.IEnumerator).IsAssignableFrom(type) || own.Contains(type.Assembly))
+                        && types.Add(type))
                     {
                         foreach (var member in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
                         {

@@ -31,6 +31,21 @@ public static class Dots
     public static float[] Right(List<Dot> dots) => dots.Where(d => d.X > 0).Select(d => d.X).ToArray();
 }
 
+public abstract class Track
+{
+    public abstract float Apply(float time);
+}
+
+public sealed class Track<T> : Track where T : struct
+{
+    public override float Apply(float time) => time;
+}
+
+public static class Tracks
+{
+    public static Track Of() => new Track<Dot>();
+}
+
 public class CodeWarmupTests
 {
     [Fact]
@@ -65,5 +80,14 @@ public class CodeWarmupTests
         // Compiling them runs none of them.
         Assert.True(CodeWarmup.Run([typeof(CodeWarmupTests).Assembly]) > 0);
         Assert.Equal(0, Seen.Calls);
+    }
+
+    [Fact]
+    public void A_generic_type_of_the_callers_own_is_compiled_whole_where_only_its_constructor_is_named()
+    {
+        var found = CodeWarmup.CalledInstantiations([typeof(Tracks).GetMethod(nameof(Tracks.Of))!]).ToList();
+
+        // Apply is only ever called through the base class.
+        Assert.Contains(found, m => m.DeclaringType == typeof(Track<Dot>) && m.Name == nameof(Track.Apply));
     }
 }
