@@ -101,26 +101,7 @@ public static class AtomicFile
     /// Writes a file whole or not at all: a crash leaves the old file or the new one, never half of one.
     /// <paramref name="durable"/> false skips waiting for the disk, for a cache that can be made again.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> data, bool durable = true)
-    {
-        // A span cannot go into the lambda: the same steps, written out.
-        path = Path.GetFullPath(path);
-        var temp = TempBeside(path);
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(data);
-                fs.Flush(flushToDisk: durable);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
+    public static void Write(string path, byte[] data, bool durable = true) => Write(path, file => file.Write(data), durable);
 
     /// <summary>
     /// The same, the file's bytes written by <paramref name="write"/> straight into the (seekable) file,
