@@ -775,6 +775,15 @@ public sealed partial class WindowHost : IDisposable
 
     private void DrawGameFrame()
     {
+        if (DrawsStraightToWindow())
+        {
+            Raylib.BeginDrawing();
+            _renderer!.Draw(_engine!.Rendering.DrawList, _box.Width);
+            DrawOverlays();
+            _lastFrameMs = _clock.Elapsed.TotalMilliseconds - _frameStart;
+            Raylib.EndDrawing();
+            return;
+        }
         EnsureFrameTarget();
         // While a scene's art is on its way, the frame before stays up (a capture waits for the scene).
         var held = HoldFrame();
@@ -808,6 +817,18 @@ public sealed partial class WindowHost : IDisposable
         _lastFrameMs = _clock.Elapsed.TotalMilliseconds - _frameStart;
         Raylib.EndDrawing();
     }
+
+    /// <summary>
+    /// Whether this frame draws into the window itself rather than into the frame's target: the first
+    /// one, when the frame fills the window and nothing asks for its copy or its masks. The target is
+    /// a copy step between the frame and the window, and on a first frame its making, clearing and
+    /// copying cost the software renderer about 8 ms of the start. Later frames need it: a frame held
+    /// while a scene's art comes is the one before, and captures read it.
+    /// </summary>
+    private bool DrawsStraightToWindow() =>
+        !_interactiveReported && !_holdThisFrame && _captureRequests.Count == 0 && _engine!.Rendering.DrawList.Masks.Length == 0
+        && _box is { X: 0, Y: 0 } && _box.Width == Raylib.GetScreenWidth() && _box.Height == Raylib.GetScreenHeight()
+        && Raylib.GetRenderWidth() == _box.Width && Raylib.GetRenderHeight() == _box.Height;
 
     private void DrawOverlays()
     {
