@@ -13,7 +13,8 @@ namespace Schoolyard.Desktop;
 internal static unsafe class FontCache
 {
     private const uint Magic = 0x46595953; // "SYYF"
-    private const int Version = 1;
+    // 2: the atlas holds only the distances, a byte a pixel.
+    private const int Version = 2;
     private const int HeaderBytes = 4 * 7;
     private const int GlyphBytes = 4 * 8;
 
@@ -61,7 +62,7 @@ internal static unsafe class FontCache
         int At(int i) => BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(i * 4));
         var (count, width, height, format, pixels) = (At(2), At(3), At(4), At(5), At(6));
         if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic || At(1) != Version || count != codepoints.Length
-            || width is <= 0 or > 8192 || height is <= 0 or > 8192 || !Enum.IsDefined((PixelFormat)format)
+            || width is <= 0 or > 8192 || height is <= 0 or > 8192 || (PixelFormat)format != PixelFormat.UncompressedGrayscale
             || pixels != Raylib.GetPixelDataSize(width, height, (PixelFormat)format)
             || data.Length != HeaderBytes + count * GlyphBytes + pixels)
         {

@@ -121,9 +121,30 @@ internal sealed unsafe class FontFace : IDisposable
             at += counts[k];
         }
         Rectangle* recs = null;
-        p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, p.Count, BaseSize, AtlasPadding, 1);
+        p.Atlas = DistancesOnly(Raylib.GenImageFontAtlas(p.Glyphs, &recs, p.Count, BaseSize, AtlasPadding, 1));
         p.Recs = recs;
         return p;
+    }
+
+    /// <summary>
+    /// The atlas raylib makes holds white in its grey channel and the distance in its alpha: only the
+    /// distance is kept, a byte a pixel, which halves what goes up to the GPU at every start.
+    /// </summary>
+    private static Image DistancesOnly(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return atlas;
+        }
+        var count = atlas.Width * atlas.Height;
+        var distances = (byte*)Raylib.MemAlloc((uint)count);
+        var pairs = (byte*)atlas.Data;
+        for (var i = 0; i < count; i++)
+        {
+            distances[i] = pairs[2 * i + 1];
+        }
+        Raylib.UnloadImage(atlas);
+        return new Image { Data = distances, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>Uploads a prepared atlas (window thread).</summary>

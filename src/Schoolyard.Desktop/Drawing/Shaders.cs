@@ -14,8 +14,8 @@ internal sealed class Shaders : IDisposable
         out vec4 finalColor;
         void main()
         {
-            // The atlas holds distance to the glyph's edge in alpha, 0.5 on the edge.
-            float d = texture(texture0, fragTexCoord).a - 0.5;
+            // The atlas holds distance to the glyph's edge, a single channel, 0.5 on the edge.
+            float d = texture(texture0, fragTexCoord).r - 0.5;
             float w = max(fwidth(d) * 0.75, 1e-4);
             finalColor = fragColor * smoothstep(-w, w, d);
         }

@@ -41,6 +41,7 @@ public sealed unsafe class FontCacheTests : IDisposable
     [InlineData("magic")]
     [InlineData("count")]
     [InlineData("glyph")]
+    [InlineData("format")]
     [InlineData("longer")]
     public void A_damaged_file_is_ignored_and_made_again(string damage)
     {
@@ -60,6 +61,10 @@ public sealed unsafe class FontCacheTests : IDisposable
                 break;
             case "count":
                 bad[8] ^= 1;
+                break;
+            case "format":
+                // A grey-and-alpha atlas of the same glyphs, as an older build kept it.
+                bad[20] = (byte)PixelFormat.UncompressedGrayAlpha;
                 break;
             case "glyph":
                 // The first glyph's code point: the file then holds another set of letters.
