@@ -37,8 +37,8 @@ public static class WindowDrawBench
         var finish = GlFinish();
         var textures = new TextureStore();
         textures.CreateBuiltIns();
-        var shaders = new Shaders();
         var log = new Logger();
+        var shaders = new Shaders(name => log.Error($"the {name} shader did not compile"));
         var renderer = new FrameRenderer(textures, shaders, _ => null, log);
         var box = Letterbox.Fit(1280, 720);
         var target = Raylib.LoadRenderTexture(box.Width, box.Height);

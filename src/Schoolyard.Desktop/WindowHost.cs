@@ -471,14 +471,10 @@ public sealed partial class WindowHost : IDisposable
     {
         if (_shaders is null)
         {
-            _shaders = new Shaders();
+            _shaders = new Shaders(name => _log.Error($"the window's {name} shader did not compile; what it draws will not look right"));
             _painter = new TextPainter(_shaders);
             _textures.CreateBuiltIns();
             _renderer = new FrameRenderer(_textures, _shaders, bold => bold ? _bold ?? _regular : _regular, _log, PixelsOf, MakeOnDemand);
-            if (!_shaders.Ready)
-            {
-                _log.Error("the window's shaders did not compile; text and globes will not draw");
-            }
         }
         if (_regular is null && _regularPrep is { IsCompleted: true })
         {

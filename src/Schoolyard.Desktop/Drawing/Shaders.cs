@@ -80,36 +80,70 @@ internal sealed class Shaders : IDisposable
         }
         """;
 
-    private readonly int _maskTexture;
-    private readonly int _targetSize;
-    private readonly int _inside;
-    private readonly int _inv0;
-    private readonly int _inv1;
-    private readonly int _inv2;
-    private readonly int _centre;
-    private readonly int _offset;
+    private readonly Action<string> _failed;
+    private Shader _globe;
+    private Shader _masked;
+    private int _maskTexture;
+    private int _targetSize;
+    private int _inside;
+    private int _inv0;
+    private int _inv1;
+    private int _inv2;
+    private int _centre;
+    private int _offset;
 
-    public Shaders()
+    /// <param name="failed">Told the name of a shader that did not compile (a driver without GLSL 3.30), which then draws as raylib's default one.</param>
+    public Shaders(Action<string> failed)
     {
-        Text = Raylib.LoadShaderFromMemory((string?)null!, TextFragment);
-        Globe = Raylib.LoadShaderFromMemory((string?)null!, GlobeFragment);
-        _inv0 = Raylib.GetShaderLocation(Globe, "inv0");
-        _inv1 = Raylib.GetShaderLocation(Globe, "inv1");
-        _inv2 = Raylib.GetShaderLocation(Globe, "inv2");
-        _centre = Raylib.GetShaderLocation(Globe, "centre");
-        _offset = Raylib.GetShaderLocation(Globe, "offset");
-        Masked = Raylib.LoadShaderFromMemory((string?)null!, MaskedFragment);
-        _maskTexture = Raylib.GetShaderLocation(Masked, "maskTexture");
-        _targetSize = Raylib.GetShaderLocation(Masked, "targetSize");
-        _inside = Raylib.GetShaderLocation(Masked, "inside");
+        _failed = failed;
+        Text = Make("text", TextFragment);
     }
 
     public Shader Text { get; }
-    public Shader Globe { get; }
-    public Shader Masked { get; }
 
-    /// <summary>True when both compiled (a driver without GLSL 3.30 falls back to raylib's default shader).</summary>
-    public bool Ready => Text.Id != Rlgl.GetShaderIdDefault() && Globe.Id != Rlgl.GetShaderIdDefault() && Masked.Id != Rlgl.GetShaderIdDefault();
+    /// <summary>Made when first drawn with: the first frame of the game has no globe and no mask, and compiling them cost it a millisecond.</summary>
+    public Shader Globe
+    {
+        get
+        {
+            if (_globe.Id == 0)
+            {
+                _globe = Make("globe", GlobeFragment);
+                _inv0 = Raylib.GetShaderLocation(_globe, "inv0");
+                _inv1 = Raylib.GetShaderLocation(_globe, "inv1");
+                _inv2 = Raylib.GetShaderLocation(_globe, "inv2");
+                _centre = Raylib.GetShaderLocation(_globe, "centre");
+                _offset = Raylib.GetShaderLocation(_globe, "offset");
+            }
+            return _globe;
+        }
+    }
+
+    /// <summary>Made when first drawn with, as <see cref="Globe"/> is.</summary>
+    public Shader Masked
+    {
+        get
+        {
+            if (_masked.Id == 0)
+            {
+                _masked = Make("masked", MaskedFragment);
+                _maskTexture = Raylib.GetShaderLocation(_masked, "maskTexture");
+                _targetSize = Raylib.GetShaderLocation(_masked, "targetSize");
+                _inside = Raylib.GetShaderLocation(_masked, "inside");
+            }
+            return _masked;
+        }
+    }
+
+    private Shader Make(string name, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory((string?)null!, fragment);
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            _failed(name);
+        }
+        return shader;
+    }
 
     /// <summary>
     /// Points the masked shader at the frame's masks; call after each batch flush, as rlgl forgets extra
@@ -136,7 +170,12 @@ internal sealed class Shaders : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(Text);
-        Raylib.UnloadShader(Globe);
-        Raylib.UnloadShader(Masked);
+        foreach (var made in new[] { _globe, _masked })
+        {
+            if (made.Id != 0)
+            {
+                Raylib.UnloadShader(made);
+            }
+        }
     }
 }
