@@ -775,11 +775,20 @@ public sealed partial class WindowHost : IDisposable
         {
             Raylib.BeginDrawing();
             _renderer!.Draw(_engine!.Rendering.DrawList, _box.Width);
-            DrawOverlays();
-            _lastFrameMs = _clock.Elapsed.TotalMilliseconds - _frameStart;
-            Raylib.EndDrawing();
-            return;
         }
+        else
+        {
+            DrawThroughFrameTarget();
+        }
+        DrawOverlays();
+        // Measured before the swap, which also waits out the frame rate cap.
+        _lastFrameMs = _clock.Elapsed.TotalMilliseconds - _frameStart;
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the frame into its target, hands it to whoever asked for a copy, then begins the window's drawing with it.</summary>
+    private void DrawThroughFrameTarget()
+    {
         EnsureFrameTarget();
         // While a scene's art is on its way, the frame before stays up (a capture waits for the scene).
         var held = HoldFrame();
@@ -808,10 +817,6 @@ public sealed partial class WindowHost : IDisposable
             var src = new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height);
             Raylib.DrawTexturePro(_frame.Texture, src, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Vector2.Zero, 0, Color.White);
         }
-        DrawOverlays();
-        // Measured before the swap, which also waits out the frame rate cap.
-        _lastFrameMs = _clock.Elapsed.TotalMilliseconds - _frameStart;
-        Raylib.EndDrawing();
     }
 
     /// <summary>

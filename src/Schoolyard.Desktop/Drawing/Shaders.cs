@@ -170,12 +170,14 @@ internal sealed class Shaders : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(Text);
-        foreach (var made in new[] { _globe, _masked })
+        // Id 0: never drawn with, so never made.
+        if (_globe.Id != 0)
         {
-            if (made.Id != 0)
-            {
-                Raylib.UnloadShader(made);
-            }
+            Raylib.UnloadShader(_globe);
+        }
+        if (_masked.Id != 0)
+        {
+            Raylib.UnloadShader(_masked);
         }
     }
 }
